@@ -1,0 +1,23 @@
+namespace Quoin.Platform;
+
+/// <summary>
+/// What a frame loop needs from the machine: the window's size, the input device, drawing and sound.
+/// The Raylib backend drives a real window; the headless backend has none of these devices and records what it is asked.
+/// </summary>
+public interface IBackend : IDisposable
+{
+    string Name { get; }
+
+    /// <summary>Width of the drawing area in pixels.</summary>
+    int ScreenWidth { get; }
+
+    /// <summary>Height of the drawing area in pixels.</summary>
+    int ScreenHeight { get; }
+
+    /// <summary>Where pointer and key state comes from; a scripted source can replace the device.</summary>
+    Input.IInputSource Input { get; set; }
+
+    Rendering.IRenderBackend Renderer { get; }
+
+    Audio.IAudioBackend Audio { get; }
+}

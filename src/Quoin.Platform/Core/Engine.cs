@@ -1,0 +1,189 @@
+using Quoin.Platform.Audio;
+using Quoin.Platform.Device;
+using Quoin.Platform.Input;
+using Quoin.Platform.Physics;
+using Quoin.Platform.Rendering;
+using Quoin.Platform.Storage;
+using Quoin.Platform.Tweening;
+using Quoin.Platform.Ui;
+
+namespace Quoin.Platform;
+
+/// <summary>
+/// One running game: its objects, its frame loop and its services. Everything runs on the thread that calls <see cref="Frame"/>.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private readonly List<AsyncOperation> _operations = new();
+    private readonly List<AsyncOperation> _newOperations = new();
+    private float _physicsAccumulator;
+
+    public Engine(EngineOptions options, IBackend backend)
+    {
+        Options = options;
+        Backend = backend;
+        Device = new DeviceInfo(this, options);
+        Files = new DataFolder(DataFolder.Resolve(options.DataDir));
+        Log = new Log(Files.Path, options.LogToConsole);
+        Lifecycle = new Lifecycle(this);
+        Time = new GameTime();
+        Sequences = new SequenceScheduler(this);
+        Screens = new ScreenManager(this);
+        Input = new InputState(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenManager(this);
+        Rendering = new RenderSystem(this);
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem(this);
+        Settings = new SettingsStore(Files, Log);
+        Packaged = new PackagedFiles(this, options.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"));
+        Random = new RandomSource(options.Seed ?? Environment.TickCount);
+        Haptics = new Haptics(this);
+    }
+
+    public EngineOptions Options { get; }
+    public IBackend Backend { get; }
+    public GameTime Time { get; }
+    public SequenceScheduler Sequences { get; }
+    public ScreenManager Screens { get; }
+    public InputState Input { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenManager Tweens { get; }
+    public RenderSystem Rendering { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
+    public SettingsStore Settings { get; }
+    public DataFolder Files { get; }
+    public PackagedFiles Packaged { get; }
+    public DeviceInfo Device { get; }
+    public RandomSource Random { get; }
+    public Haptics Haptics { get; }
+    public Log Log { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Objects at the top of the hierarchy, survivors of screen changes included.</summary>
+    public IReadOnlyList<GameObject> RootObjects => Lifecycle.Roots;
+
+    /// <summary>Exceptions thrown by components and logged (counted so that tests and tools can notice them).</summary>
+    public int ExceptionCount { get; private set; }
+
+    /// <summary>Set by the application quit request; the host loop ends after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit()
+    {
+        Log.Info("Application quit requested");
+        QuitRequested = true;
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        Time.BeginFrame(realDeltaSeconds);
+        Input.BeginFrame();
+        Ui.DispatchPointerEvents();
+        Lifecycle.RunStarts();
+        StepPhysics();
+        Lifecycle.RunUpdates();
+        Sequences.ResumeFrame();
+        Tweens.Update();
+        Lifecycle.RunLateUpdates();
+        Audio.Update();
+        Rendering.Render();
+        Sequences.ResumeEndOfFrame();
+        Settings.FlushPending();
+        Lifecycle.FlushDestroyed();
+        PollOperations();
+    }
+
+    /// <summary>Fixed steps of game time; a time scale of 3 gives three steps in a 1/60 s frame, 0.1 one step every ten frames.</summary>
+    private void StepPhysics()
+    {
+        _physicsAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (_physicsAccumulator >= GameTime.FixedDeltaTime - 1e-7f && steps < GameTime.MaxPhysicsStepsPerFrame)
+        {
+            Physics.Step(GameTime.FixedDeltaTime);
+            Time.FixedTime += GameTime.FixedDeltaTime;
+            _physicsAccumulator -= GameTime.FixedDeltaTime;
+            steps++;
+        }
+        // Past the step limit the backlog is dropped: the game slows down instead of spiralling.
+        if (steps == GameTime.MaxPhysicsStepsPerFrame && _physicsAccumulator > GameTime.FixedDeltaTime)
+            _physicsAccumulator = GameTime.FixedDeltaTime;
+        if (_physicsAccumulator < 0f) _physicsAccumulator = 0f;
+        Time.PhysicsInterpolation = Math.Clamp(_physicsAccumulator / GameTime.FixedDeltaTime, 0f, 1f);
+    }
+
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        Lifecycle.BeginBuild();
+        GameObject root;
+        try
+        {
+            root = template.Build(this, parent);
+            if (root.Transform.Parent != parent) root.Transform.SetParent(parent);
+        }
+        finally { Lifecycle.EndBuild(); }
+        return root;
+    }
+
+    /// <summary>Builds objects with every component's awakening held until <paramref name="build"/> returns.</summary>
+    public T Build<T>(Func<T> build)
+    {
+        Lifecycle.BeginBuild();
+        try { return build(); }
+        finally { Lifecycle.EndBuild(); }
+    }
+
+    public void Destroy(GameObject obj) => Lifecycle.Destroy(obj);
+
+    public void Destroy(Component component) => Lifecycle.Destroy(component);
+
+    /// <summary>Registers an operation to be polled once per frame until it is done.</summary>
+    public void AddOperation(AsyncOperation op)
+    {
+        if (!op.IsDone) _newOperations.Add(op);
+    }
+
+    private void PollOperations()
+    {
+        _operations.AddRange(_newOperations);
+        _newOperations.Clear();
+        for (int i = 0; i < _operations.Count; i++)
+        {
+            var op = _operations[i];
+            bool done;
+            try { done = op.Poll(this); }
+            catch (Exception e)
+            {
+                Log.Error($"Operation {op.GetType().Name} failed: {e.Message}");
+                done = true;
+            }
+            if (done) op.MarkDone();
+        }
+        _operations.RemoveAll(static o => o.IsDone);
+    }
+
+    internal void ReportException(Component source, Exception e)
+    {
+        ExceptionCount++;
+        Log.Error($"{source.GetType().Name} on '{source.GameObject.Name}': {e}");
+        if (Options.RethrowExceptions) throw new ComponentException(source, e);
+    }
+
+    public void Dispose()
+    {
+        Settings.FlushPending();
+        Audio.Dispose();
+        Log.Dispose();
+    }
+}
+
+/// <summary>An exception thrown by a component, rethrown when the engine is set to surface them.</summary>
+public sealed class ComponentException(Component source, Exception inner)
+    : Exception($"{source.GetType().Name} on '{source.GameObject.Name}' threw: {inner.Message}", inner)
+{
+    public Component Component { get; } = source;
+}

@@ -1,0 +1,9 @@
+namespace Quoin.Platform.Device;
+
+/// <summary>Haptic feedback.</summary>
+public sealed class Haptics
+{
+    internal Haptics(Engine engine)
+    {
+    }
+}
