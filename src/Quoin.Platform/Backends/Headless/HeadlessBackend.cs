@@ -19,20 +19,15 @@ public sealed class HeadlessBackend : IBackend
 
     public int ScreenHeight { get; set; }
 
-    public IInputSource Input { get; set; } = new NullInput();
+    public IInputSource Input { get; set; } = new HeadlessInput();
 
-    public IRenderBackend Renderer { get; } = new NullRenderer();
+    public HeadlessRenderer HeadlessRenderer { get; } = new();
 
-    public IAudioBackend Audio { get; } = new NullAudio();
+    public HeadlessAudio HeadlessAudio { get; } = new();
 
-    public void Dispose() => Audio.Dispose();
+    public IRenderBackend Renderer => HeadlessRenderer;
 
-    private sealed class NullInput : IInputSource;
+    public IAudioBackend Audio => HeadlessAudio;
 
-    private sealed class NullRenderer : IRenderBackend;
-
-    private sealed class NullAudio : IAudioBackend
-    {
-        public void Dispose() { }
-    }
+    public void Dispose() => HeadlessAudio.Dispose();
 }

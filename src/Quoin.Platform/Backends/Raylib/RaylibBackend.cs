@@ -1,0 +1,23 @@
+using Quoin.Platform.Audio;
+using Quoin.Platform.Input;
+using Quoin.Platform.Rendering;
+
+namespace Quoin.Platform.Raylib;
+
+/// <summary>A real window through Raylib: GL drawing, mouse and keyboard, the audio device.</summary>
+public sealed class RaylibBackend : IBackend
+{
+    public string Name => "Raylib";
+
+    public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
+
+    public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
+
+    public IInputSource Input { get; set; } = new RaylibInputSource();
+
+    public IRenderBackend Renderer { get; } = new RaylibRenderer();
+
+    public IAudioBackend Audio { get; } = new RaylibAudio();
+
+    public void Dispose() => Audio.Dispose();
+}
