@@ -22,7 +22,7 @@ static class ItemEffects
             int index = Math.Clamp((int)(i / 22.0 * 7 + noise.Unit() * 3), 0, pentatonic.Length - 1);
             double f = Pitch.Midi(pentatonic[index]);
             double gain = 0.25 * (0.6 + 0.4 * noise.Unit());
-            s.Add(at, 0.22, t => gain * (Wave.Sine(f * t) + 0.3 * Wave.Sine(2 * f * t)) * Env.Pluck(t, 0.002, 0.06));
+            s.Add(at, 0.4, t => gain * (Wave.Sine(f * t) + 0.3 * Wave.Sine(2 * f * t)) * Env.Pluck(t, 0.002, 0.06));
         }
         s.Echo(0.08, 0.3, 0.35, 7000);
         return s.Finish(fadeIn: 0.002, fadeOut: 0.1);

@@ -35,7 +35,7 @@ static class MenuEffects
             double at = chordAt + 0.05 + i * 0.07 + noise.Unit() * 0.03;
             double f = Pitch.Midi(sparkle[(int)(noise.Unit() * sparkle.Length)]);
             double gain = 0.12 * (1 - i / 12.0);
-            s.Add(at, 0.2, t => gain * Wave.Sine(f * t) * Env.Pluck(t, 0.002, 0.05));
+            s.Add(at, 0.35, t => gain * Wave.Sine(f * t) * Env.Pluck(t, 0.002, 0.05));
         }
         s.Echo(0.12, 0.25, 0.25, 6000);
         return s.Finish(fadeIn: 0.002, fadeOut: 0.15);
