@@ -18,6 +18,7 @@ public sealed class AudioSource : Component
     internal int PlayFrame;
     internal bool AutoPlayPending;
 
+    /// <summary>The clip to play; changing it stops the source and sets <see cref="Time"/> back to 0.</summary>
     public AudioClip? Clip
     {
         get => _clip;

@@ -74,7 +74,9 @@ internal sealed class Tween
     {
         if (Owner is { } o && (o.IsDestroyed || o.IsDestroyPending)) return true;
         if (Link is { } l && (l.IsDestroyed || l.IsDestroyPending)) return true;
-        return Target is Component { Destroyed: true };
+        // A widget can be removed from an object that lives on.
+        object? driven = ColorTarget ?? (object?)TextTarget ?? RectTarget;
+        return driven is Component { Destroyed: true };
     }
 
     /// <summary>Reads the start value from the property, at the moment the tween starts.</summary>

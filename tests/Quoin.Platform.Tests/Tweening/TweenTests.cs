@@ -153,6 +153,19 @@ public class TweenTests
     }
 
     [Fact]
+    public void RemovingTheWidgetKillsItsTweensButNotTheTransforms()
+    {
+        var (h, go, w) = Make();
+        using var _h = h;
+        var fade = w.TweenAlpha(0f, 1f);
+        var grow = go.Transform.TweenScale(2f, 1f);
+        h.Engine.Destroy(w);
+        h.Step(2);
+        Assert.False(fade.IsActive);
+        Assert.True(grow.IsActive);
+    }
+
+    [Fact]
     public void LinkedObjectDestructionKillsAFloatTween()
     {
         using var h = new Harness();
