@@ -19,18 +19,8 @@ public static class StageGenerator
     }
 
     /// <summary>The whole stage file as compact JSON: the stage list, then the default tuning values.</summary>
-    public static string Generate(int seed, int count = DefaultStageCount)
-    {
-        var list = new JsonArray();
-        foreach (var stage in BuildStages(seed, count))
-            list.Add(stage.ToJson());
-        var file = new JsonObject
-        {
-            ["stageList"] = list,
-            ["inis"] = DefaultInis(),
-        };
-        return file.ToJsonString();
-    }
+    public static string Generate(int seed, int count = DefaultStageCount) =>
+        StageFile.Write(BuildStages(seed, count), DefaultInis());
 
     /// <summary>The game's built-in tuning values, in the order the game writes them.</summary>
     public static JsonObject DefaultInis() => new()

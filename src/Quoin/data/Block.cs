@@ -45,21 +45,7 @@ public sealed class Block
     /// Reads a block object. Absent keys read as 0, so an absent "k" or "l" gives 0 rather than the −1 default.
     /// Only the shielded kinds keep their turning values; every other kind reads them as 0.
     /// </summary>
-    public Block(JsonNode? json)
-    {
-        var obj = JsonRead.Object(json);
-        health = JsonRead.Int(obj, StageData.KeyHealth);
-        bombDamage = JsonRead.Int(obj, StageData.KeyBombDamage);
-        direction = JsonRead.Int(obj, StageData.KeyDirection);
-        sleepingTurn = JsonRead.Int(obj, StageData.KeySleepingTurn);
-        lifetime = JsonRead.Int(obj, StageData.KeyLifetime);
-        type = (BlockType)JsonRead.Int(obj, StageData.KeyType);
-        if (type is BlockType.SHIELDED_SQUARE or BlockType.SHIELDED_TRI)
-        {
-            zRotateStartVal = JsonRead.Int(obj, StageData.KeyZRotateStartVal);
-            zRotatePerTurn = JsonRead.Int(obj, StageData.KeyZRotatePerTurn);
-        }
-    }
+    public Block(JsonNode? json) => StageJsonReader.Read(json, this, StageJsonReader.ReadBlock);
 
     /// <summary>A new, independent record with the eight values of <paramref name="origin"/>.</summary>
     public static Block Clone(Block origin) =>

@@ -55,15 +55,7 @@ public static class JsonRead
             return 0;
         if (v.TryGetValue(out int i))
             return i;
-        if (!TryGetDouble(v, out double d))
-            return 0;
-        if (double.IsNaN(d))
-            return 0;
-        if (d >= int.MaxValue)
-            return int.MaxValue;
-        if (d <= int.MinValue)
-            return int.MinValue;
-        return (int)d;
+        return TryGetDouble(v, out double d) ? Truncate(d) : 0;
     }
 
     public static float ToFloat(JsonNode? value)
@@ -97,6 +89,18 @@ public static class JsonRead
             default:
                 return "";
         }
+    }
+
+    /// <summary>A double as an int: toward zero, clamped to the int range, NaN as 0.</summary>
+    public static int Truncate(double d)
+    {
+        if (double.IsNaN(d))
+            return 0;
+        if (d >= int.MaxValue)
+            return int.MaxValue;
+        if (d <= int.MinValue)
+            return int.MinValue;
+        return (int)d;
     }
 
     private static bool TryGetDouble(JsonValue v, out double d)

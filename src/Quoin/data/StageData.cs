@@ -76,32 +76,7 @@ public sealed class StageData
     /// Reads a stage object. The stored "b" is ignored: <see cref="stageEndsAt"/> becomes the number of lines up to
     /// and including the one holding the last non-blank cell (1 when there is none). A missing "e" gives no cells.
     /// </summary>
-    public StageData(JsonNode? json)
-    {
-        var obj = JsonRead.Object(json);
-        stageName = JsonRead.Text(obj, KeyStageName);
-        stageEndsAt = JsonRead.Int(obj, KeyStageEndsAt);
-        stageStartsAt = JsonRead.Int(obj, KeyStageStartsAt);
-        stageIndex = JsonRead.Int(obj, KeyStageIndex);
-
-        var cells = JsonRead.Array(obj, KeyBlocks);
-        blocks = new List<Block>(cells?.Count ?? 0);
-        int last = 0;
-        if (cells is not null)
-        {
-            for (int i = 0; i < cells.Count; i++)
-            {
-                var block = new Block(cells[i]);
-                blocks.Add(block);
-                if (block.type != BlockType.BLANK)
-                    last = i;
-            }
-        }
-        stageEndsAt = last / LineWidth + 1;
-
-        userturns = JsonRead.Int(obj, KeyUserturns);
-        balls = JsonRead.Int(obj, KeyBalls);
-    }
+    public StageData(JsonNode? json) => StageJsonReader.Read(json, this, StageJsonReader.ReadStage);
 
     /// <summary>A new stage object with every key in file order, writing <see cref="stageEndsAt"/> as held.</summary>
     public JsonObject ToJson()

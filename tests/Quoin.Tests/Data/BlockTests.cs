@@ -113,6 +113,7 @@ public class BlockTests
     [InlineData("""{"h":12.9,"m":1.99}""", 12, 1)]         // fractions truncate
     [InlineData("""{"h":-3.7,"m":5}""", -3, 5)]
     [InlineData("""{"h":1e300,"m":-1e300}""", int.MaxValue, int.MinValue)]
+    [InlineData("""{"h":1e400,"m":-1e400}""", int.MaxValue, int.MinValue)] // beyond a double
     [InlineData("""{"h":5e0,"m":1E0}""", 5, 1)]
     [InlineData("""{"h":4,"h":6,"m":1}""", 6, 1)]          // duplicate keys: the last wins
     [InlineData("""[1,2,3]""", 0, 0)]                       // not an object at all

@@ -39,11 +39,13 @@ public class JsonReadTests
     [Fact]
     public void Huge_numbers_clamp()
     {
-        var node = JsonNode.Parse("""{"big":1e60,"small":-1e60}""");
+        var node = JsonNode.Parse("""{"big":1e60,"small":-1e60,"huge":1e400}""");
 
         Assert.Equal(int.MaxValue, JsonRead.Int(node, "big"));
         Assert.Equal(float.MaxValue, JsonRead.Float(node, "big"));
         Assert.Equal(float.MinValue, JsonRead.Float(node, "small"));
+        Assert.Equal(int.MaxValue, JsonRead.Int(node, "huge"));
+        Assert.Equal(float.MaxValue, JsonRead.Float(node, "huge"));
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public class PackagedStageFileTests
 
     private static JsonObject Root => JsonNode.Parse(Text.Value)!.AsObject();
 
-    private static List<StageData> Stages() => Root["stageList"]!.AsArray().Select(s => new StageData(s)).ToList();
+    private static List<StageData> Stages() => StageFile.Parse(Text.Value).Stages;
 
     private static bool IsBlock(Block b) =>
         b.type is BlockType.SQUARE or BlockType.TRIANGLE or BlockType.SHIELDED_SQUARE or BlockType.SHIELDED_TRI;
@@ -62,6 +62,14 @@ public class PackagedStageFileTests
             Assert.Contains(stage.blocks, IsBlock);
             Assert.Contains(stage.blocks.Take(StageData.LineWidth), IsBlock); // something to shoot at from the start
         }
+    }
+
+    [Fact]
+    public void Node_reading_and_one_pass_reading_agree_on_the_whole_file()
+    {
+        var fromNodes = Root["stageList"]!.AsArray().Select(s => new StageData(s).ToJson().ToJsonString());
+
+        Assert.Equal(fromNodes, Stages().Select(s => s.ToJson().ToJsonString()));
     }
 
     [Fact]
