@@ -86,7 +86,7 @@ public static class ShowcaseLayout
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = new Vector3(cell.X, cell.Y, 0f);
-        go.Transform.LocalScale = new Vector3(1.05f);
+        go.Transform.LocalScale = new Vector3(0.92f);
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
@@ -113,13 +113,19 @@ public static class ShowcaseLayout
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = engine.Rendering.GetPrimitive(PrimitiveType.Sphere);
         r.Material = new Material(Shader.Unlit, "Light bulb") { Color = new Color(1f, 0.93f, 0.75f) };
+        var glow = new GameObject("Glow", go.Transform);
+        glow.Transform.LocalScale = new Vector3(9f);
+        var sprite = glow.AddComponent<SpriteRenderer>();
+        sprite.Texture = GlowTexture.Create();
+        sprite.Color = new Color(1f, 0.8f, 0.5f, 0.55f);
+        sprite.Blend = BlendMode.Additive;
         var orbit = go.AddComponent<OrbitingPointLight>();
         orbit.Centre = new Vector3(0f, 0.5f, -1.6f);
         orbit.Radius = new Vector2(3.6f, 2.2f);
         orbit.LitMaterials.Add(lit);
         lit.SetVector("_FakeLightColor", new Vector4(1f, 0.85f, 0.6f, 1f));
         lit.SetFloat("_FakeLightRange", 5.5f);
-        lit.SetFloat("_FakeLightIntensity", 1.6f);
+        lit.SetFloat("_FakeLightIntensity", 1.8f);
     }
 
     private static void BuildTitle(Transform parent)
@@ -152,12 +158,12 @@ public static class ShowcaseLayout
         var go = new GameObject("Bursts", parent);
         var sparks = go.AddComponent<ParticleEmitter>();
         sparks.Capacity = 256;
-        sparks.Bursts.Add(new ParticleBurst(0f, 48));
+        sparks.Bursts.Add(new ParticleBurst(0f, 60));
         sparks.Shape = ParticleShape.Sphere;
         sparks.ShapeRadius = 0.35f;
         sparks.StartSpeed = new FloatRange(1.8f, 4.6f);
-        sparks.StartLifetime = new FloatRange(0.6f, 1.2f);
-        sparks.StartSize = new FloatRange(0.22f, 0.45f);
+        sparks.StartLifetime = new FloatRange(0.8f, 1.5f);
+        sparks.StartSize = new FloatRange(0.35f, 0.7f);
         sparks.StartColor = new Color(1f, 0.86f, 0.45f);
         sparks.StartColorAlt = new Color(1f, 0.5f, 0.35f);
         sparks.RandomBetweenColors = true;
