@@ -95,15 +95,17 @@ public static class ShowcaseLayout
         return r;
     }
 
+    /// <summary>A faceted, waving surface below the board that fades into the fog.</summary>
     private static void BuildFloor(Engine engine, Transform parent)
     {
         var go = new GameObject("Floor", parent);
-        go.Transform.LocalPosition = new Vector3(0f, -3.2f, 12f);
-        go.Transform.LocalScale = new Vector3(6f, 1f, 6f);
+        go.Transform.LocalPosition = new Vector3(0f, -3.6f, 12f);
+        go.Transform.LocalScale = new Vector3(5f, 1f, 5f);
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = engine.Rendering.GetPrimitive(PrimitiveType.Plane);
-        r.Material = new Material(Shader.Lit, "Floor") { Color = new Color(0.25f, 0.3f, 0.5f) };
-        r.Material.SetFloat("_Specular", 0.05f);
+        r.Material = new Material(Shader.Lit, "Floor") { Color = new Color(0.22f, 0.36f, 0.62f) };
+        r.Material.SetFloat("_Specular", 0.2f);
+        go.AddComponent<FacetedWaves>().WaveHeight = 0.55f;
     }
 
     private static void BuildPointLight(Engine engine, Transform parent, Material lit)
