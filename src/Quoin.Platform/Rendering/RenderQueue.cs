@@ -37,9 +37,10 @@ public sealed class RenderQueue
     internal void Sort()
     {
         // Opaque front to back lets depth testing skip hidden pixels; the others back to front so blending layers right.
-        Array.Sort(_opaque, 0, _opaqueCount, NearFirst.Instance);
-        Array.Sort(_transparent, 0, _transparentCount, FarFirst.Instance);
-        Array.Sort(_labels, 0, _labelCount, FarFirst.Instance);
+        // Span sorting with cached delegates: sorting with an IComparer would wrap it in a new delegate on every call.
+        if (_opaqueCount > 1) _opaque.AsSpan(0, _opaqueCount).Sort(NearFirst);
+        if (_transparentCount > 1) _transparent.AsSpan(0, _transparentCount).Sort(FarFirst);
+        if (_labelCount > 1) _labels.AsSpan(0, _labelCount).Sort(FarFirst);
     }
 
     private static void Add(ref RenderItem[] items, ref int count, RenderItem item)
@@ -48,21 +49,11 @@ public sealed class RenderQueue
         items[count++] = item;
     }
 
-    private sealed class NearFirst : IComparer<RenderItem>
+    private static readonly Comparison<RenderItem> NearFirst = static (a, b) => a.Depth.CompareTo(b.Depth);
+
+    private static readonly Comparison<RenderItem> FarFirst = static (a, b) =>
     {
-        public static readonly NearFirst Instance = new();
-
-        public int Compare(RenderItem a, RenderItem b) => a.Depth.CompareTo(b.Depth);
-    }
-
-    private sealed class FarFirst : IComparer<RenderItem>
-    {
-        public static readonly FarFirst Instance = new();
-
-        public int Compare(RenderItem a, RenderItem b)
-        {
-            int order = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
-            return order != 0 ? order : b.Depth.CompareTo(a.Depth);
-        }
-    }
+        int order = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        return order != 0 ? order : b.Depth.CompareTo(a.Depth);
+    };
 }

@@ -161,6 +161,35 @@ public class RenderSystemTests
         Assert.False(File.Exists(Path.Combine(h.DataDir, "shot.png")));
     }
 
+    [Fact]
+    public void SteadyFramesAllocateNothing()
+    {
+        using var h = new Harness();
+        MakeCamera(h, "cam");
+        var shared = new Material();
+        var block = new MaterialPropertyBlock();
+        for (int i = 0; i < 20; i++)
+        {
+            var m = Add<MeshRenderer>(h, "cube", new Vector3(i % 5, i / 5, i * 0.5f));
+            m.Mesh = h.Engine.Rendering.GetPrimitive(PrimitiveType.Cube);
+            m.Material = i % 3 == 0 ? new Material { Blend = BlendMode.Transparent } : shared;
+            block.SetColor("_Color", Color.FromHsv(i / 20f, 0.6f, 0.9f));
+            m.SetPropertyBlock(block);
+            Add<SpriteRenderer>(h, "sprite", new Vector3(i, 0, 3));
+            Add<WorldLabel>(h, "label", new Vector3(0, i, 2)).Text = i.ToString();
+        }
+        var fx = Add<ParticleEmitter>(h, "fx", Vector3.Zero);
+        fx.Capacity = 256;
+        fx.Looping = true;
+        fx.RateOverTime = 120f;
+        fx.Play();
+        h.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(10);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.True(fx.AliveCount > 0);
+    }
+
     private static string[] Names(ReadOnlySpan<RenderItem> items)
     {
         var names = new string[items.Length];
