@@ -83,6 +83,34 @@ public class RenderSystemTests
         Assert.True(cube.IsRegistered);
     }
 
+    /// <summary>Draws its camera without fog and puts the shared setting back afterwards.</summary>
+    private sealed class NoFogWhileDrawing : Behaviour
+    {
+        private bool _saved;
+
+        protected internal override void OnPreRender()
+        {
+            _saved = Engine.Rendering.Settings.Fog;
+            Engine.Rendering.Settings.Fog = false;
+        }
+
+        protected internal override void OnPostRender() => Engine.Rendering.Settings.Fog = _saved;
+    }
+
+    [Fact]
+    public void FogSettingsAreReadBetweenTheCameraHooks()
+    {
+        using var h = new Harness();
+        h.Engine.Rendering.Settings.Fog = true;
+        MakeCamera(h, "plain", depth: 0f).GameObject.AddComponent<NoFogWhileDrawing>();
+        MakeCamera(h, "foggy", depth: 1f);
+        var seen = new List<string>();
+        h.Backend.HeadlessRenderer.CameraDrawn = (c, _) => seen.Add($"{c.Name} {h.Engine.Rendering.Settings.Fog}");
+        h.Step();
+        Assert.Equal(new[] { "plain False", "foggy True" }, seen);
+        Assert.True(h.Engine.Rendering.Settings.Fog);
+    }
+
     [Fact]
     public void RenderersJoinWhileActiveAndEnabledAndLeaveOtherwise()
     {
