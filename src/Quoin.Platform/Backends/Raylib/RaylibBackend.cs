@@ -4,9 +4,11 @@ using Quoin.Platform.Rendering;
 
 namespace Quoin.Platform.Raylib;
 
-/// <summary>A real window through Raylib: GL drawing, mouse and keyboard, the audio device.</summary>
+/// <summary>A real window through Raylib: GL drawing, mouse and keyboard, the audio device. Made after the window is open.</summary>
 public sealed class RaylibBackend : IBackend
 {
+    private readonly RaylibRenderer _renderer = new();
+
     public string Name => "Raylib";
 
     public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
@@ -15,7 +17,10 @@ public sealed class RaylibBackend : IBackend
 
     public IInputSource Input { get; set; } = new RaylibInputSource();
 
-    public IRenderBackend Renderer { get; } = new RaylibRenderer();
+    public IRenderBackend Renderer => _renderer;
+
+    /// <summary>Frames shown in the window so far.</summary>
+    public int FramesDrawn => _renderer.FramesDrawn;
 
     public IAudioBackend Audio { get; } = new RaylibAudio();
 

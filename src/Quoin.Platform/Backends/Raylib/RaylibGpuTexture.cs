@@ -1,0 +1,68 @@
+using Raylib_cs;
+using Texture = Quoin.Platform.Rendering.Texture;
+using TextureFilter = Quoin.Platform.Rendering.TextureFilter;
+
+namespace Quoin.Platform.Raylib;
+
+/// <summary>The GPU copy of a texture, made when it is first drawn; sampling settings follow the texture's.</summary>
+internal sealed unsafe class RaylibGpuTexture : IDisposable
+{
+    private Texture2D _native;
+    private TextureFilter _filter;
+    private bool _repeat;
+    private bool _loaded;
+
+    public Texture2D Native => _native;
+
+    public static Texture2D Get(Texture texture)
+    {
+        if (texture.GpuData is not RaylibGpuTexture gpu)
+        {
+            gpu = new RaylibGpuTexture();
+            gpu.Upload(texture);
+            texture.GpuData = gpu;
+        }
+        if (gpu._filter != texture.Filter || gpu._repeat != texture.Repeat) gpu.ApplySampling(texture);
+        return gpu._native;
+    }
+
+    private void Upload(Texture texture)
+    {
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            _native = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+        _loaded = true;
+        if (texture.Filter == TextureFilter.Trilinear) Raylib_cs.Raylib.GenTextureMipmaps(ref _native);
+        ApplySampling(texture);
+    }
+
+    private void ApplySampling(Texture texture)
+    {
+        _filter = texture.Filter;
+        _repeat = texture.Repeat;
+        var filter = _filter switch
+        {
+            TextureFilter.Point => Raylib_cs.TextureFilter.Point,
+            TextureFilter.Bilinear => Raylib_cs.TextureFilter.Bilinear,
+            _ => _native.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear,
+        };
+        Raylib_cs.Raylib.SetTextureFilter(_native, filter);
+        Raylib_cs.Raylib.SetTextureWrap(_native, _repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+    }
+
+    public void Dispose()
+    {
+        if (!_loaded) return;
+        Raylib_cs.Raylib.UnloadTexture(_native);
+        _loaded = false;
+    }
+}
