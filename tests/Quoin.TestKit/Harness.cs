@@ -133,7 +133,9 @@ public sealed class Harness : IDisposable
     public void Click(float x, float y) => Click(new Vector2(x, y));
 
     /// <summary>Clicks the centre of an interface object's rectangle on the window.</summary>
-    public void Click(GameObject widget) => Click(RectTransform.Of(widget).GetScreenRect().Center);
+    public void Click(GameObject widget) =>
+        Click((widget.GetComponent<RectTransform>() ?? throw new ArgumentException($"'{widget.Name}' has no layout rectangle.", nameof(widget)))
+            .GetScreenRect().Center);
 
     public void PressBack() => HeadlessInput.PressBack();
 
