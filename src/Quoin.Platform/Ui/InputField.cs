@@ -32,6 +32,9 @@ public sealed class InputField : Behaviour, IPointerDownHandler
     private int _anchor;
     private double _caretTime;
 
+    /// <summary>How far the text is moved left so that the caret stays inside the field (layout units).</summary>
+    internal float ScrollX { get; private set; }
+
     public string Text
     {
         get => _text;
@@ -142,6 +145,7 @@ public sealed class InputField : Behaviour, IPointerDownHandler
         if (!IsFocused) return;
         IsFocused = false;
         _anchor = _caret;
+        ScrollX = 0f;
         if (Engine.Ui.FocusedField == this) Engine.Ui.FocusedField = null;
         OnEndEdit.Invoke(_text);
     }
@@ -171,7 +175,23 @@ public sealed class InputField : Behaviour, IPointerDownHandler
         if (label is null || !label.RectTransform.ScreenToLocal(screen, out var local)) return _text.Length;
         var rect = label.RectTransform.Rect;
         var layout = label.EnsureLayout(rect.Width);
-        return Math.Clamp(layout.IndexAt(local, rect, label.Alignment, label.Shown), 0, _text.Length);
+        var shifted = rect with { X = rect.X - ScrollX };
+        return Math.Clamp(layout.IndexAt(local, shifted, label.Alignment, label.Shown), 0, _text.Length);
+    }
+
+    /// <summary>Moves the text sideways just enough to show the caret, and no further than the text needs.</summary>
+    internal void UpdateScroll(TextLayout layout, in UiRect rect, TextAlignment alignment)
+    {
+        if (!IsFocused)
+        {
+            ScrollX = 0f;
+            return;
+        }
+        float caret = layout.CaretPoint(_caret, rect, alignment).X - rect.X;
+        float scroll = ScrollX;
+        if (caret - scroll > rect.Width) scroll = caret - rect.Width;
+        if (caret - scroll < 0f) scroll = caret;
+        ScrollX = Math.Clamp(scroll, 0f, MathF.Max(0f, layout.Width + CaretWidth - rect.Width));
     }
 
     internal void ProcessKeys(InputState input)

@@ -110,24 +110,28 @@ public sealed partial class UiSystem
             if (comps[i] is Graphic g && g.IsActiveAndEnabled) Add(UiDrawKind.Graphic, g, m, rect, clip);
 
         int childClip = clip;
+        Component? clipper = null;
         if (scroll is not null)
         {
             scroll.ApplyLayout(rect, _pass);
             Add(UiDrawKind.HitArea, scroll, m, rect, clip);
-            if (scroll.Clip)
-            {
-                var bounds = rect.Transformed(m);
-                if (clip >= 0) bounds = bounds.Intersect(_clips[clip]);
-                _clips.Add(bounds);
-                childClip = _clips.Count - 1;
-                Add(UiDrawKind.ClipBegin, scroll, m, rect, childClip);
-            }
+            if (scroll.Clip) clipper = scroll;
+        }
+        // A text field keeps long text inside itself.
+        clipper ??= field;
+        if (clipper is not null)
+        {
+            var bounds = rect.Transformed(m);
+            if (clip >= 0) bounds = bounds.Intersect(_clips[clip]);
+            _clips.Add(bounds);
+            childClip = _clips.Count - 1;
+            Add(UiDrawKind.ClipBegin, clipper, m, rect, childClip);
         }
 
         var children = go.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, m, rect, childClip, isRoot: false);
 
-        if (childClip != clip) Add(UiDrawKind.ClipEnd, scroll, m, rect, clip);
+        if (childClip != clip) Add(UiDrawKind.ClipEnd, clipper, m, rect, clip);
     }
 
     private void Add(UiDrawKind kind, Component? owner, in Matrix3x2 m, in UiRect rect, int clip)

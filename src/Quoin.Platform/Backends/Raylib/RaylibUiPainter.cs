@@ -100,6 +100,11 @@ internal static class RaylibUiPainter
         float pixelScale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
         var face = RaylibFonts.Face(label.FontSize * pixelScale);
         var layout = label.EnsureLayout(rect.Width);
+        if (label.EditingField is { } editing)
+        {
+            editing.UpdateScroll(layout, rect, label.Alignment);
+            rect = rect with { X = rect.X - editing.ScrollX };
+        }
 
         if (field is { HasSelection: true }) DrawSelection(field, label, layout, rect, m, height);
 
