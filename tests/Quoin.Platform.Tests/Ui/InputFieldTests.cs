@@ -159,4 +159,28 @@ public class InputFieldTests
         Assert.Equal(new[] { "abc" }, s.Changes);
         Assert.Equal("xy", s.Field.TextComponent!.Text);
     }
+
+    [Fact]
+    public void LongTextScrollsSidewaysToKeepTheCaretInView()
+    {
+        using var s = new Scene();
+        s.H.Click(650, 150);
+        s.Type(new string('m', 60));
+        var label = s.Field.TextComponent!;
+        var rect = label.RectTransform.Rect;
+        var layout = label.EnsureLayout(rect.Width);
+        s.Field.UpdateScroll(layout, rect, label.Alignment);
+        Assert.True(layout.Width > rect.Width);
+        float caret = layout.CaretPoint(60, rect, label.Alignment).X - s.Field.ScrollX;
+        Assert.InRange(caret, rect.X, rect.XMax);
+
+        s.Press(EditKey.Home);
+        s.Field.UpdateScroll(layout, rect, label.Alignment);
+        Assert.Equal(0f, s.Field.ScrollX);
+        // A click lands on the character shown there, scrolled or not.
+        s.Press(EditKey.End);
+        s.Field.UpdateScroll(layout, rect, label.Alignment);
+        s.H.Click(690, 150);
+        Assert.InRange(s.Field.CaretPosition, 58, 60);
+    }
 }

@@ -156,6 +156,21 @@ public class PointerDispatchTests
     }
 
     [Fact]
+    public void AScriptedClickReadAsOnAScreenshotPressesTheButtonThere()
+    {
+        using var h = new Harness(width: 540, height: 960);
+        var canvas = UiScene.Canvas(h);
+        // Near the top of the screen in layout units (y up): rows 0..100 of a screenshot at half scale.
+        var button = UiScene.Button(canvas.Transform, "top", 0, 1720, 1080, 200);
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var script = Quoin.Platform.Input.InputScript.Parse("2 click 270 50\n5 click 50% 90%\n");
+        h.Backend.Input = new Quoin.Platform.Input.ScriptedInputSource(script, () => h.Engine.Time.FrameCount);
+        h.Step(script.LastFrame + 1);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void SteadyFramesOfLayoutAndDispatchDoNotAllocate()
     {
         using var h = new Harness();
