@@ -1,5 +1,7 @@
+using System.Numerics;
 using Quoin.Platform;
 using Quoin.Platform.Headless;
+using Quoin.Platform.Ui;
 
 namespace Quoin.TestKit;
 
@@ -98,6 +100,49 @@ public sealed class Harness : IDisposable
         }
         return null;
     }
+
+    // Input injection. Positions are window pixels as the engine reports them: origin bottom-left, y up. Each call
+    // changes what the next stepped frame reads; only Click steps frames itself.
+
+    private HeadlessInput HeadlessInput => Backend.Input as HeadlessInput
+        ?? throw new InvalidOperationException("The backend's input was replaced; inject through the replacement.");
+
+    private Vector2 ToDevice(Vector2 p) => new(p.X, Backend.ScreenHeight - p.Y);
+
+    public void PointerDown(Vector2 position) => HeadlessInput.PointerDown(ToDevice(position));
+
+    public void PointerMove(Vector2 position) => HeadlessInput.PointerMove(ToDevice(position));
+
+    public void PointerUp(Vector2 position) => HeadlessInput.PointerUp(ToDevice(position));
+
+    public void PointerDown(float x, float y) => PointerDown(new Vector2(x, y));
+
+    public void PointerMove(float x, float y) => PointerMove(new Vector2(x, y));
+
+    public void PointerUp(float x, float y) => PointerUp(new Vector2(x, y));
+
+    /// <summary>Pointer down at a point for one frame, then up there for one frame (steps two frames).</summary>
+    public void Click(Vector2 position)
+    {
+        PointerDown(position);
+        Step();
+        PointerUp(position);
+        Step();
+    }
+
+    public void Click(float x, float y) => Click(new Vector2(x, y));
+
+    /// <summary>Clicks the centre of an interface object's rectangle on the window.</summary>
+    public void Click(GameObject widget) =>
+        Click((widget.GetComponent<RectTransform>() ?? throw new ArgumentException($"'{widget.Name}' has no layout rectangle.", nameof(widget)))
+            .GetScreenRect().Center);
+
+    public void PressBack() => HeadlessInput.PressBack();
+
+    public void ReleaseBack() => HeadlessInput.ReleaseBack();
+
+    /// <summary>Turns the wheel by notches; positive scrolls up.</summary>
+    public void Wheel(float notches) => HeadlessInput.Wheel(notches);
 
     private static GameObject? Find(Transform t, string name)
     {
