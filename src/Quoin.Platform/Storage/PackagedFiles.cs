@@ -1,9 +1,41 @@
+using System.Text;
+
 namespace Quoin.Platform.Storage;
 
-/// <summary>The files packaged with the application.</summary>
+/// <summary>
+/// The read-only files packaged with the application (the assets folder next to the executable). Reads go through
+/// <see cref="Fetch"/>, an operation polled by the frame loop, so the main thread never waits on the disk.
+/// Paths are relative to <see cref="Root"/> and may not leave it.
+/// </summary>
 public sealed class PackagedFiles
 {
-    public PackagedFiles(Engine engine, string root) => Root = root;
+    private readonly Engine _engine;
+
+    public PackagedFiles(Engine engine, string root)
+    {
+        _engine = engine;
+        Root = Path.GetFullPath(root);
+    }
 
     public string Root { get; }
+
+    /// <summary>Starts reading a packaged file in the background; the operation is done on a later frame, with Error set when the file is missing.</summary>
+    public FetchOperation Fetch(string relativePath)
+    {
+        var full = SafePath.Combine(Root, relativePath);
+        if (full is null) _engine.Log.Warn($"Refused packaged file name '{relativePath}'");
+        var op = new FetchOperation(relativePath, full);
+        _engine.AddOperation(op);
+        return op;
+    }
+
+    public bool Exists(string relativePath) => SafePath.Combine(Root, relativePath) is { } full && File.Exists(full);
+
+    /// <summary>Full path of a packaged file; throws <see cref="ArgumentException"/> for a name that would leave the folder.</summary>
+    public string GetPath(string relativePath) => SafePath.CombineOrThrow(Root, relativePath);
+
+    /// <summary>Reads a packaged file at once, for the rare synchronous re-read; throws <see cref="FileNotFoundException"/> when it is missing.</summary>
+    public string ReadAllText(string relativePath) => File.ReadAllText(GetPath(relativePath), Encoding.UTF8);
+
+    public byte[] ReadAllBytes(string relativePath) => File.ReadAllBytes(GetPath(relativePath));
 }
