@@ -1,15 +1,14 @@
 namespace Quoin.Platform.Storage;
 
-/// <summary>An asset bundle being read and indexed off the main thread.</summary>
+/// <summary>An asset bundle being read a chunk per frame, then indexed.</summary>
 public sealed class BundleLoadOperation : AsyncOperation
 {
-    private readonly Task<AssetBundle>? _load;
+    private readonly ChunkedFileReader? _reader;
 
     internal BundleLoadOperation(string name, string? fullPath)
     {
         Name = name;
-        if (fullPath is null) return;
-        _load = Task.Run(async () => AssetBundle.FromBytes(name, await File.ReadAllBytesAsync(fullPath).ConfigureAwait(false)));
+        if (fullPath is not null) _reader = new ChunkedFileReader(fullPath);
     }
 
     public string Name { get; }
@@ -19,26 +18,25 @@ public sealed class BundleLoadOperation : AsyncOperation
 
     protected internal override bool Poll(Engine engine)
     {
-        if (_load is null)
+        if (_reader is null)
         {
             Error = $"'{Name}' is not a file name inside the packaged files";
             return true;
         }
-        if (!_load.IsCompleted) return false;
-        if (_load.IsCompletedSuccessfully)
+        try
         {
-            Bundle = _load.Result;
+            var bytes = _reader.ReadNext();
+            Progress = _reader.Progress;
+            if (bytes is null) return false;
+            Bundle = AssetBundle.FromBytes(Name, bytes);
             return true;
         }
-        var e = _load.Exception?.GetBaseException();
-        Error = e switch
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            FileNotFoundException or DirectoryNotFoundException => $"Asset bundle '{Name}' not found",
-            InvalidDataException => $"Asset bundle '{Name}' is not a valid archive: {e.Message}",
-            null => $"Loading asset bundle '{Name}' was cancelled",
-            _ => $"Could not load asset bundle '{Name}': {e.Message}",
-        };
-        engine.Log.Warn(Error);
-        return true;
+            _reader.Dispose();
+            Error = ChunkedFileReader.Describe(e, $"Asset bundle '{Name}'");
+            engine.Log.Warn(Error);
+            return true;
+        }
     }
 }

@@ -96,7 +96,7 @@ public sealed class DataFolder
 }
 
 /// <summary>The desktop systems whose per-user data folders differ.</summary>
-internal enum HostOs
+public enum HostOs
 {
     Linux,
     Windows,

@@ -2,21 +2,16 @@ using System.Text;
 
 namespace Quoin.Platform.Storage;
 
-/// <summary>A packaged file being read off the main thread; its result appears when the engine's poll finds the read finished.</summary>
+/// <summary>A packaged file being read, a chunk per frame; its result appears when a frame's poll reads the last chunk.</summary>
 public sealed class FetchOperation : AsyncOperation
 {
-    private readonly Task<byte[]>? _read;
+    private readonly ChunkedFileReader? _reader;
     private string? _text;
 
     internal FetchOperation(string relativePath, string? fullPath)
     {
         RelativePath = relativePath;
-        if (fullPath is null)
-        {
-            _read = null;
-            return;
-        }
-        _read = Task.Run(() => File.ReadAllBytesAsync(fullPath));
+        if (fullPath is not null) _reader = new ChunkedFileReader(fullPath);
     }
 
     public string RelativePath { get; }
@@ -29,26 +24,24 @@ public sealed class FetchOperation : AsyncOperation
 
     protected internal override bool Poll(Engine engine)
     {
-        if (_read is null)
+        if (_reader is null)
         {
             Error = $"'{RelativePath}' is not a file name inside the packaged files";
             return true;
         }
-        if (!_read.IsCompleted) return false;
-        if (_read.IsCompletedSuccessfully)
+        try
         {
-            Bytes = _read.Result;
+            Bytes = _reader.ReadNext();
+            Progress = _reader.Progress;
+            return Bytes is not null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _reader.Dispose();
+            Error = ChunkedFileReader.Describe(e, $"Packaged file '{RelativePath}'");
+            engine.Log.Warn(Error);
             return true;
         }
-        var e = _read.Exception?.GetBaseException();
-        Error = e switch
-        {
-            FileNotFoundException or DirectoryNotFoundException => $"Packaged file '{RelativePath}' not found",
-            null => $"Reading packaged file '{RelativePath}' was cancelled",
-            _ => $"Could not read packaged file '{RelativePath}': {e.Message}",
-        };
-        engine.Log.Warn(Error);
-        return true;
     }
 
     internal static string DecodeUtf8(byte[] bytes)

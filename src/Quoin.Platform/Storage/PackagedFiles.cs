@@ -4,7 +4,8 @@ namespace Quoin.Platform.Storage;
 
 /// <summary>
 /// The read-only files packaged with the application (the assets folder next to the executable). Reads go through
-/// <see cref="Fetch"/>, an operation polled by the frame loop, so the main thread never waits on the disk.
+/// <see cref="Fetch"/>, an operation the frame loop polls, reading a bounded chunk per frame, so no frame stalls on a
+/// large file and a load takes the same number of frames on every run.
 /// Paths are relative to <see cref="Root"/> and may not leave it.
 /// </summary>
 public sealed class PackagedFiles
@@ -19,7 +20,7 @@ public sealed class PackagedFiles
 
     public string Root { get; }
 
-    /// <summary>Starts reading a packaged file in the background; the operation is done on a later frame, with Error set when the file is missing.</summary>
+    /// <summary>Starts reading a packaged file; the operation is done at the end of a frame (the first, for files up to 1 MB), with Error set when the file is missing.</summary>
     public FetchOperation Fetch(string relativePath)
     {
         var full = SafePath.Combine(Root, relativePath);
