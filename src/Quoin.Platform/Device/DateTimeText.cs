@@ -8,6 +8,8 @@ namespace Quoin.Platform.Device;
 /// </summary>
 public static class DateTimeText
 {
+    private const string IsoPattern = "yyyy'-'MM'-'dd'T'HH':'mm':'ss";
+
     private const DateTimeStyles ParseStyles =
         DateTimeStyles.AllowWhiteSpaces | DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal;
 
@@ -21,21 +23,27 @@ public static class DateTimeText
         }
         catch (ArgumentOutOfRangeException)
         {
-            // Some calendars (Um Al Qura, for one) cannot show early dates such as the minimum; the invariant form can,
-            // and the parse accepts it.
-            return value.ToString("G", CultureInfo.InvariantCulture);
+            // Some calendars (Um Al Qura, Persian) cannot show early dates such as the minimum. The sortable ISO form
+            // can, and unlike the invariant general form no culture's parse can read it as a date of its own calendar.
+            return value.ToString(IsoPattern, CultureInfo.InvariantCulture);
         }
     }
 
     /// <summary>
-    /// Reads a date-time written by <see cref="Format"/> in <paramref name="culture"/> (the current culture when null)
-    /// or in the invariant culture, or an ISO 8601 text; false for anything else, never an exception.
+    /// Reads a date-time written by <see cref="Format"/> in <paramref name="culture"/> (the current culture when null),
+    /// else in the invariant culture's forms (ISO 8601 among them); false for anything else, never an exception. When a
+    /// text reads in both, as "03/04/2026" does, the culture's reading wins.
     /// </summary>
     public static bool TryParse(string? text, out DateTime utc, CultureInfo? culture = null)
     {
         utc = default;
         if (string.IsNullOrWhiteSpace(text)) return false;
         culture ??= CultureInfo.CurrentCulture;
+        if (DateTime.TryParseExact(text.Trim(), IsoPattern, CultureInfo.InvariantCulture, ParseStyles, out utc))
+        {
+            utc = DateTime.SpecifyKind(utc, DateTimeKind.Utc);
+            return true;
+        }
         if (TryParseIn(text, culture, out utc)) return true;
         return !ReferenceEquals(culture, CultureInfo.InvariantCulture) && TryParseIn(text, CultureInfo.InvariantCulture, out utc);
     }
