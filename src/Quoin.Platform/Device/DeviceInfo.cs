@@ -48,7 +48,7 @@ public sealed class DeviceInfo
     public bool TryParseDateTime(string? text, out DateTime utc) => DateTimeText.TryParse(text, out utc);
 
     /// <summary>Whether <see cref="OpenUrl"/> starts a real browser (not on the headless backend, which only records).</summary>
-    public bool LaunchesBrowser { get; set; }
+    public bool LaunchesBrowser { get; internal set; }
 
     /// <summary>Addresses accepted by <see cref="OpenUrl"/>, oldest first.</summary>
     public IReadOnlyList<string> OpenedUrls => _openedUrls;

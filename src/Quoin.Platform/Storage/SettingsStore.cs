@@ -120,6 +120,10 @@ public sealed class SettingsStore
 
     private void Load()
     {
+        // A write cut short by a kill leaves its temporary file; the store itself is still the last whole version.
+        try { File.Delete(AtomicFile.TempPathFor(_path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+
         byte[] bytes;
         try
         {
