@@ -45,6 +45,10 @@ public class SettingsStoreKillTests
         }
 
         Assert.Empty(Directory.GetFiles(dir.Path, "prefs.corrupt-*"));
+        using var log = new Log(dir.Path, console: false);
+        var reopened = new SettingsStore(new DataFolder(dir.Path), log);
+        Assert.Equal(lastVersion, reopened.GetInt("version"));
+        Assert.False(File.Exists(AtomicFile.TempPathFor(path)));
     }
 
     /// <summary>The version the file holds; fails unless every key holds that version's value.</summary>
