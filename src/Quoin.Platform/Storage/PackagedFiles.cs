@@ -1,9 +1,42 @@
+using System.Text;
+
 namespace Quoin.Platform.Storage;
 
-/// <summary>The files packaged with the application.</summary>
+/// <summary>
+/// The read-only files packaged with the application (the assets folder next to the executable). Reads go through
+/// <see cref="Fetch"/>, an operation the frame loop polls, reading a bounded chunk per frame, so no frame stalls on a
+/// large file and a load takes the same number of frames on every run.
+/// Paths are relative to <see cref="Root"/> and may not leave it.
+/// </summary>
 public sealed class PackagedFiles
 {
-    public PackagedFiles(Engine engine, string root) => Root = root;
+    private readonly Engine _engine;
+
+    public PackagedFiles(Engine engine, string root)
+    {
+        _engine = engine;
+        Root = Path.GetFullPath(root);
+    }
 
     public string Root { get; }
+
+    /// <summary>Starts reading a packaged file; the operation is done at the end of a frame (the first, for files up to 1 MB), with Error set when the file is missing.</summary>
+    public FetchOperation Fetch(string relativePath)
+    {
+        var full = SafePath.Combine(Root, relativePath);
+        if (full is null) _engine.Log.Warn($"Refused packaged file name '{relativePath}'");
+        var op = new FetchOperation(relativePath, full);
+        _engine.AddOperation(op);
+        return op;
+    }
+
+    public bool Exists(string relativePath) => SafePath.Combine(Root, relativePath) is { } full && File.Exists(full);
+
+    /// <summary>Full path of a packaged file; throws <see cref="ArgumentException"/> for a name that would leave the folder.</summary>
+    public string GetPath(string relativePath) => SafePath.CombineOrThrow(Root, relativePath);
+
+    /// <summary>Reads a packaged file at once, for the rare synchronous re-read; throws <see cref="FileNotFoundException"/> when it is missing.</summary>
+    public string ReadAllText(string relativePath) => File.ReadAllText(GetPath(relativePath), Encoding.UTF8);
+
+    public byte[] ReadAllBytes(string relativePath) => File.ReadAllBytes(GetPath(relativePath));
 }

@@ -1,0 +1,108 @@
+using Quoin.Platform.Storage;
+using Quoin.TestKit;
+
+namespace Quoin.Platform.Tests.Storage;
+
+public class PackagedFilesTests
+{
+    [Fact]
+    public void AFetchIsDoneOnlyAfterAFrameAndHoldsTheFile()
+    {
+        using var assets = new TempFolder();
+        File.WriteAllBytes(assets.File("stagedata.txt"), [0xEF, 0xBB, 0xBF, .. "{\"stageList\":[]}"u8]);
+        using var h = new Harness(assetsDir: assets.Path);
+
+        var fetch = h.Engine.Packaged.Fetch("stagedata.txt");
+        Assert.False(fetch.IsDone);
+        Assert.Null(fetch.Text);
+
+        h.Step();
+        Assert.True(fetch.IsDone);
+        Assert.Null(fetch.Error);
+        Assert.Equal("{\"stageList\":[]}", fetch.Text);
+        Assert.Equal(19, fetch.Bytes!.Length);
+    }
+
+    [Fact]
+    public void AMissingFileEndsWithAnError()
+    {
+        using var assets = new TempFolder();
+        using var h = new Harness(assetsDir: assets.Path);
+
+        var fetch = h.Engine.Packaged.Fetch("sub/missing.txt");
+        Assert.False(fetch.IsDone);
+        h.Step();
+
+        Assert.True(fetch.IsDone);
+        Assert.Contains("not found", fetch.Error);
+        Assert.Null(fetch.Bytes);
+        Assert.Null(fetch.Text);
+    }
+
+    [Fact]
+    public void ALargeFileIsReadOverSeveralFramesAndTheCountDependsOnlyOnItsSize()
+    {
+        using var assets = new TempFolder();
+        var content = new byte[(int)(2.5 * (1 << 20))];
+        new Random(7).NextBytes(content);
+        File.WriteAllBytes(assets.File("big.bin"), content);
+        using var h = new Harness(assetsDir: assets.Path);
+
+        var fetch = h.Engine.Packaged.Fetch("big.bin");
+        h.Step(2);
+        Assert.False(fetch.IsDone);
+        Assert.InRange(fetch.Progress, 0.79f, 0.81f);
+        h.Step();
+        Assert.True(fetch.IsDone);
+        Assert.Equal(content, fetch.Bytes);
+    }
+
+    [Fact]
+    public void AFetchStartedDuringAFrameIsDoneAtTheEndOfThatFrame()
+    {
+        using var assets = new TempFolder();
+        File.WriteAllText(assets.File("a.txt"), "a");
+        FetchOperation? fetch = null;
+        using var h = new Harness(e => e.Screens.Register("s", engine =>
+            new GameObject(engine, "loader").AddComponent<FetchOnUpdate>().OnFetch = f => fetch = f), assetsDir: assets.Path);
+        h.Load("s");
+
+        h.Step();
+        Assert.NotNull(fetch);
+        Assert.True(fetch.IsDone);
+        Assert.Equal("a", fetch.Text);
+    }
+
+    private sealed class FetchOnUpdate : Behaviour
+    {
+        public Action<FetchOperation>? OnFetch;
+
+        protected internal override void Update()
+        {
+            if (OnFetch is null) return;
+            OnFetch(Engine.Packaged.Fetch("a.txt"));
+            OnFetch = null;
+        }
+    }
+
+    [Theory]
+    [InlineData("../secret.txt")]
+    [InlineData("/etc/hostname")]
+    public void ANameOutsideThePackagedFolderIsNotRead(string name)
+    {
+        using var root = new TempFolder();
+        string assets = Path.Combine(root.Path, "assets");
+        Directory.CreateDirectory(assets);
+        File.WriteAllText(root.File("secret.txt"), "secret");
+        using var h = new Harness(assetsDir: assets);
+
+        var fetch = h.Engine.Packaged.Fetch(name);
+        h.Step();
+
+        Assert.True(fetch.IsDone);
+        Assert.NotNull(fetch.Error);
+        Assert.Null(fetch.Bytes);
+        Assert.False(h.Engine.Packaged.Exists(name));
+        Assert.Throws<ArgumentException>(() => h.Engine.Packaged.ReadAllText(name));
+    }
+}
