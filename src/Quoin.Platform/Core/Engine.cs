@@ -3,6 +3,7 @@ using Quoin.Platform.Device;
 using Quoin.Platform.Input;
 using Quoin.Platform.Physics;
 using Quoin.Platform.Rendering;
+using Quoin.Platform.Services;
 using Quoin.Platform.Storage;
 using Quoin.Platform.Tweening;
 using Quoin.Platform.Ui;
@@ -35,10 +36,11 @@ public sealed class Engine : IDisposable
         Rendering = new RenderSystem(this);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this);
-        Settings = new SettingsStore(Files, Log);
+        Settings = new SettingsStore(Files, Log, options.UtcNow);
         Packaged = new PackagedFiles(this, options.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         Random = new RandomSource(options.Seed ?? Environment.TickCount);
         Haptics = new Haptics(this);
+        Services = new OutsideServices(this);
     }
 
     public EngineOptions Options { get; }
@@ -58,6 +60,7 @@ public sealed class Engine : IDisposable
     public DeviceInfo Device { get; }
     public RandomSource Random { get; }
     public Haptics Haptics { get; }
+    public OutsideServices Services { get; }
     public Log Log { get; }
 
     internal Lifecycle Lifecycle { get; }

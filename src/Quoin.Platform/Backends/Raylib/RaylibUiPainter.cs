@@ -17,10 +17,10 @@ internal static class RaylibUiPainter
     private static readonly Vector2[] OutlineDirections = MakeOutlineDirections();
 
     /// <summary>
-    /// Gives the GPU texture of an image's sprite (uploading it on first use); set by the renderer, which owns
-    /// textures. Without it, or when it returns null, sprites are not drawn.
+    /// Gives the GPU texture of an image's sprite (uploading it on first use). Without it, or when it returns null,
+    /// sprites are not drawn.
     /// </summary>
-    public static Func<Rendering.Texture, Texture2D?>? TextureSource { get; set; }
+    public static Func<Rendering.Texture, Texture2D?>? TextureSource { get; set; } = static t => RaylibGpuTexture.Get(t);
 
     public static void Paint(Engine engine)
     {

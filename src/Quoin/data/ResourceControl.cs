@@ -1,0 +1,323 @@
+using System.Collections;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quoin.Platform;
+using Quoin.Platform.Rendering;
+using Quoin.Platform.Storage;
+
+namespace Quoin;
+
+/// <summary>
+/// The process-wide holder of the game's data: the stage list, the tuning values, the block health colours and the
+/// tutorial bundle. Reads the downloaded stage file when there is one, else the packaged one.
+/// </summary>
+public sealed class ResourceControl : Behaviour
+{
+    public const string TutorialBundleName = "tutorial";
+
+    public static ResourceControl? _instance;
+    public static bool isInitialized;
+    public static int stageLimit = 150;
+    public static List<Color> blockHealthColorList = new();
+    public static int[] itemBasePrice = [50, 100, 100, 100, 100];
+    public static int rewardAdsIntervalMinutes = 120;
+
+    /// <summary>Why the stage data could not be loaded (which file, what is wrong), for the loader screen; null when fine.</summary>
+    public static string? loadError;
+
+    // Tuning values, in the order the stage file's "inis" object lists them.
+    public static float DEG_MIN = 7f;
+    public static float DEG_MAX = 173f;
+    public static float HEAD_MIN_ADVANCE = 10f;
+    public static float speedUpGrade1Time = 5f;
+    public static float speedUpGrade2Time = 10f;
+    public static float speedUpGrade1 = 2f;
+    public static float speedUpGrade2 = 3f;
+    public static float ballSpeed = 40f;
+    public static float ballShootInterval = 0.1f;
+    public static float ballSize = 0.9f;
+    public static float rewardRemoveLineMin = 16f;
+    public static float BALL_MAX_GROWTH = 60f;
+    public static float BALL_GROW_PER_BOUNCE = 0.02f;
+    public static float BALL_DOUBLE_DAMAGE_GROWTH = 30f;
+    public static float BALL_TRIPLE_DAMAGE_GROWTH = 60f;
+    public static float BALL_QUAD_DAMAGE_GROWTH = 90f;
+
+    public List<StageData> stages = new();
+
+    // Configured in the layout.
+    public List<string> colorValueHTMLString = new();
+    public List<Color> ballColortable = new();
+    public Mesh? bombMesh;
+    public Color uiBaseGreen;
+    public Color uiBaseBlue;
+    public Color uiBaseWhite;
+
+    public AssetBundle? tutorialBundle;
+    public List<string> tutorialAssetNames = new();
+
+    /// <summary>Puts every class-level value back to its built-in default (a new run, or a test).</summary>
+    public static void ResetDefaults()
+    {
+        _instance = null;
+        isInitialized = false;
+        loadError = null;
+        stageLimit = 150;
+        blockHealthColorList = new List<Color>();
+        itemBasePrice = [50, 100, 100, 100, 100];
+        rewardAdsIntervalMinutes = 120;
+        DEG_MIN = 7f;
+        DEG_MAX = 173f;
+        HEAD_MIN_ADVANCE = 10f;
+        speedUpGrade1Time = 5f;
+        speedUpGrade2Time = 10f;
+        speedUpGrade1 = 2f;
+        speedUpGrade2 = 3f;
+        ballSpeed = 40f;
+        ballShootInterval = 0.1f;
+        ballSize = 0.9f;
+        rewardRemoveLineMin = 16f;
+        BALL_MAX_GROWTH = 60f;
+        BALL_GROW_PER_BOUNCE = 0.02f;
+        BALL_DOUBLE_DAMAGE_GROWTH = 30f;
+        BALL_TRIPLE_DAMAGE_GROWTH = 60f;
+        BALL_QUAD_DAMAGE_GROWTH = 90f;
+    }
+
+    /// <summary>A developer build is one whose version string ends with "0".</summary>
+    public static bool IsDeveloperBuild(string appVersion) => appVersion.EndsWith('0');
+
+    protected override void Awake()
+    {
+        if (IsDeveloperBuild(Engine.Device.AppVersion)) stageLimit = 1000;
+    }
+
+    protected override void Start()
+    {
+        blockHealthColorList = new List<Color>();
+        foreach (var s in colorValueHTMLString)
+            blockHealthColorList.Add(Color.TryParseHtml("#" + s, out var c) ? c : Color.White);
+        _instance = this;
+        StartCoroutine(InitData());
+    }
+
+    public IEnumerator InitData()
+    {
+        yield return new WaitForSeconds(0.2f);
+        stages = new List<StageData>();
+        StageFile? file = null;
+        if (Engine.Files.Exists(StageFile.FileName))
+        {
+            Engine.Log.Info("Take Downloaded");
+            file = ReadDownloaded();
+            yield return WaitForEndOfFrame.Shared;
+        }
+        if (file is null)
+        {
+            Engine.Log.Info("Take Local");
+            var fetch = Engine.Packaged.Fetch(StageFile.FileName);
+            while (!fetch.IsDone) yield return null;
+            string? error = null;
+            file = fetch.Text is { } text ? Read(text, out error) : null;
+            if (fetch.Text is null) error = Unreadable(fetch.Error ?? "missing");
+            yield return WaitForEndOfFrame.Shared;
+            if (file is null)
+            {
+                Fail("packaged " + StageFile.FileName, error!);
+                yield break;
+            }
+        }
+        Apply(file);
+        Engine.Log.Info("ResourceControl All Set");
+
+        var load = AssetBundle.LoadFromPackagedAsync(Engine, TutorialBundleName);
+        while (!load.IsDone) yield return null;
+        tutorialBundle = load.Bundle;
+        tutorialAssetNames = load.Bundle is { } bundle ? new List<string>(bundle.AssetNames) : new List<string>();
+        if (load.Bundle is null)
+            Engine.Log.Warn($"Tutorial bundle '{TutorialBundleName}' could not be loaded ({load.Error ?? "unknown error"}); going on without tutorial pictures");
+        isInitialized = true;
+    }
+
+    /// <summary>Re-reads the stage file at once; the tutorial bundle is left as it is.</summary>
+    public void SetStageData()
+    {
+        stages = new List<StageData>();
+        StageFile? file = null;
+        if (Engine.Files.Exists(StageFile.FileName))
+        {
+            Engine.Log.Info("Take Downloaded");
+            file = ReadDownloaded();
+        }
+        if (file is null)
+        {
+            Engine.Log.Info("Take Local");
+            string? error;
+            try
+            {
+                file = Read(Engine.Packaged.ReadAllText(StageFile.FileName), out error);
+            }
+            catch (IOException e)
+            {
+                error = Unreadable(e.Message);
+            }
+            if (file is null)
+            {
+                Fail("packaged " + StageFile.FileName, error!);
+                return;
+            }
+        }
+        Apply(file);
+        isInitialized = true;
+    }
+
+    /// <summary>
+    /// Reads the downloaded copy; null when it is unusable, so that the packaged copy is read instead and a bad
+    /// download never leaves the game without stages.
+    /// </summary>
+    private StageFile? ReadDownloaded()
+    {
+        string? error;
+        StageFile? file = null;
+        try
+        {
+            file = Read(Engine.Files.ReadAllText(StageFile.FileName), out error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = Unreadable(e.Message);
+        }
+        if (file is not null) return file;
+        Engine.Log.Error($"Downloaded {StageFile.FileName} in {Engine.Files.Path} is unusable: {error}; reading the packaged copy");
+        return null;
+    }
+
+    /// <summary>The file's stages and tuning values, or null with what is wrong with it.</summary>
+    private static StageFile? Read(string text, out string? error)
+    {
+        StageFile file;
+        try
+        {
+            file = StageFile.Parse(text, stageLimit);
+        }
+        catch (JsonException e)
+        {
+            error = "the file is not valid JSON (" + e.Message + ")";
+            return null;
+        }
+        error = file.Stages.Count == 0 ? "the file holds no stage (it needs a \"stageList\" array with at least one stage)" : null;
+        return error is null ? file : null;
+    }
+
+    private static string Unreadable(string reason) => "the file could not be read (" + reason + ")";
+
+    private void Apply(StageFile file)
+    {
+        GameInitsFromJson(file.Inis);
+        stages = file.Stages;
+        loadError = null;
+    }
+
+    private void Fail(string file, string error)
+    {
+        loadError = $"The stage data could not be loaded: {file} — {error}. Reinstall the game to restore its files.";
+        Engine.Log.Error(loadError);
+    }
+
+    public int StageCounts() => stages.Count;
+
+    public StageData GetStageByArrayIndex(int index) => index >= 0 && index < stages.Count ? stages[index] : stages[0];
+
+    public StageData GetStageByIndex(int index)
+    {
+        foreach (var s in stages)
+            if (s.stageIndex == index) return s;
+        return stages[0];
+    }
+
+    public StageData? GetStageDataByName(string name)
+    {
+        string lower = name.ToLowerInvariant();
+        foreach (var s in stages)
+            if (s.stageName.ToLowerInvariant() == lower) return s;
+        return null;
+    }
+
+    public void AddStageToList(StageData stage)
+    {
+        stages ??= new List<StageData>();
+        stages.Add(stage);
+    }
+
+    public void ReplaceStage(string name, StageData stage)
+    {
+        for (int i = 0; i < stages.Count; i++)
+            if (stages[i].stageName == name) stages[i] = stage;
+    }
+
+    public void RemoveStageByName(string name)
+    {
+        var found = GetStageDataByName(name);
+        if (found is not null) stages.Remove(found);
+    }
+
+    /// <summary>Replaces the list with one generated stage of triangles, for trying the board.</summary>
+    public void SetTestStages()
+    {
+        var stage = new StageData
+        {
+            stageName = "TEST_1",
+            stageIndex = 1,
+            userturns = 20,
+            stageEndsAt = 25,
+            blocks = new List<Block>(330),
+        };
+        for (int i = 0; i < 330; i++)
+            stage.blocks.Add(new Block(10, BlockType.TRIANGLE, Engine.Random.Range(0, 3), 0, -1, -1, 0, 0));
+        stages = new List<StageData> { stage };
+    }
+
+    /// <summary>The sixteen tuning values under their keys, in the stage file's order.</summary>
+    public static JsonObject GetGameInis() => new()
+    {
+        ["DEG_MIN"] = DEG_MIN,
+        ["DEG_MAX"] = DEG_MAX,
+        ["HEAD_MIN_ADVANCE"] = HEAD_MIN_ADVANCE,
+        ["speedUpGrade1Time"] = speedUpGrade1Time,
+        ["speedUpGrade2Time"] = speedUpGrade2Time,
+        ["speedUpGrade1"] = speedUpGrade1,
+        ["speedUpGrade2"] = speedUpGrade2,
+        ["ballSpeed"] = ballSpeed,
+        ["ballShootInterval"] = ballShootInterval,
+        ["ballSize"] = ballSize,
+        ["rewardRemoveLineMin"] = rewardRemoveLineMin,
+        ["BALL_MAX_GROWTH"] = BALL_MAX_GROWTH,
+        ["BALL_GROW_PER_BOUNCE"] = BALL_GROW_PER_BOUNCE,
+        ["BALL_DOUBLE_DAMAGE_GROWTH"] = BALL_DOUBLE_DAMAGE_GROWTH,
+        ["BALL_TRIPLE_DAMAGE_GROWTH"] = BALL_TRIPLE_DAMAGE_GROWTH,
+        ["BALL_QUAD_DAMAGE_GROWTH"] = BALL_QUAD_DAMAGE_GROWTH,
+    };
+
+    /// <summary>Sets the tuning values from an "inis" object; an absent one keeps them, an absent key reads as 0.</summary>
+    public static void GameInitsFromJson(JsonNode? node)
+    {
+        if (node is null || node.ToJsonString().Length == 0) return;
+        DEG_MIN = JsonRead.Float(node, "DEG_MIN");
+        DEG_MAX = JsonRead.Float(node, "DEG_MAX");
+        HEAD_MIN_ADVANCE = JsonRead.Float(node, "HEAD_MIN_ADVANCE");
+        speedUpGrade1Time = JsonRead.Float(node, "speedUpGrade1Time");
+        speedUpGrade2Time = JsonRead.Float(node, "speedUpGrade2Time");
+        speedUpGrade1 = JsonRead.Float(node, "speedUpGrade1");
+        speedUpGrade2 = JsonRead.Float(node, "speedUpGrade2");
+        ballSpeed = JsonRead.Float(node, "ballSpeed");
+        ballShootInterval = JsonRead.Float(node, "ballShootInterval");
+        ballSize = JsonRead.Float(node, "ballSize");
+        rewardRemoveLineMin = JsonRead.Float(node, "rewardRemoveLineMin");
+        BALL_MAX_GROWTH = JsonRead.Float(node, "BALL_MAX_GROWTH");
+        BALL_GROW_PER_BOUNCE = JsonRead.Float(node, "BALL_GROW_PER_BOUNCE");
+        BALL_DOUBLE_DAMAGE_GROWTH = JsonRead.Float(node, "BALL_DOUBLE_DAMAGE_GROWTH");
+        BALL_TRIPLE_DAMAGE_GROWTH = JsonRead.Float(node, "BALL_TRIPLE_DAMAGE_GROWTH");
+        BALL_QUAD_DAMAGE_GROWTH = JsonRead.Float(node, "BALL_QUAD_DAMAGE_GROWTH");
+        if (BALL_TRIPLE_DAMAGE_GROWTH > BALL_QUAD_DAMAGE_GROWTH) BALL_QUAD_DAMAGE_GROWTH = BALL_TRIPLE_DAMAGE_GROWTH + 60f;
+    }
+}
