@@ -5,7 +5,7 @@ using Quoin.Platform.Tweening;
 namespace Quoin.Platform.Rendering;
 
 /// <summary>Horizontal placement of text around its anchor.</summary>
-public enum TextAlignment : byte
+public enum HorizontalAlignment : byte
 {
     Left,
     Center,
@@ -58,7 +58,7 @@ public sealed class WorldLabel : Renderer, IColorTarget, ITextTarget
     /// <summary>Shadow offset as a fraction of the font size, x right and y up.</summary>
     public Vector2 UnderlayOffset { get; set; } = new(0.06f, -0.08f);
 
-    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+    public HorizontalAlignment Alignment { get; set; } = HorizontalAlignment.Center;
 
     /// <summary>Extra space between letters as a fraction of the font size.</summary>
     public float LetterSpacing { get; set; } = 0.02f;

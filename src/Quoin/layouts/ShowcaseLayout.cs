@@ -1,6 +1,9 @@
 using System.Numerics;
 using Quoin.Platform;
+using Quoin.Platform.Audio;
 using Quoin.Platform.Rendering;
+using Quoin.Platform.Tweening;
+using Quoin.Platform.Ui;
 
 namespace Quoin;
 
@@ -29,6 +32,7 @@ public static class ShowcaseLayout
         BuildPointLight(engine, root.Transform, shapes);
         BuildTitle(root.Transform);
         BuildBursts(engine, root.Transform);
+        BuildPanel(engine, root.Transform);
     }
 
     private static void BuildCamera(Engine engine, Transform parent)
@@ -195,5 +199,60 @@ public static class ShowcaseLayout
         burst.Interval = 0.9f;
         burst.FirstDelay = 0.2f;
         foreach (var c in CubeCells) burst.Points.Add(new Vector3(c.X, c.Y, -0.6f));
+    }
+
+    /// <summary>An interface panel that slides in, with a greeting in two scripts and a button that plays a sound.</summary>
+    private static void BuildPanel(Engine engine, Transform parent)
+    {
+        var ui = new GameObject("Interface", parent);
+        ui.AddComponent(new Canvas { MatchWidthOrHeight = 0.5f });
+        RectTransform.Of(ui).Stretch();
+
+        var panel = new GameObject("Panel", ui.Transform);
+        var panelRect = RectTransform.Of(panel);
+        panelRect.AnchorMin = panelRect.AnchorMax = new Vector2(0.5f, 0f);
+        panelRect.Pivot = new Vector2(0.5f, 0f);
+        panelRect.SizeDelta = new Vector2(920f, 430f);
+        panelRect.AnchoredPosition = new Vector2(0f, 70f);
+        panel.AddComponent(new Image { Color = new Color(0.09f, 0.1f, 0.2f, 0.86f) });
+        panel.AddComponent<SlideIn>();
+
+        var greeting = Label(panel.Transform, "Greeting", "Hello, player!", 64f, new Vector2(0f, 150f), new Color(1f, 0.97f, 0.9f));
+        greeting.OutlineColor = new Color(0.3f, 0.18f, 0.45f);
+        greeting.OutlineWidth = 3f;
+        Label(panel.Transform, "GreetingKorean", "안녕하세요, 플레이어!", 56f, new Vector2(0f, 70f), new Color(1f, 0.8f, 0.45f));
+
+        var buttonObject = new GameObject("SoundButton", panel.Transform);
+        var buttonRect = RectTransform.Of(buttonObject);
+        buttonRect.SizeDelta = new Vector2(520f, 130f);
+        buttonRect.AnchoredPosition = new Vector2(0f, -90f);
+        var face = buttonObject.AddComponent(new Image { Color = new Color(1f, 0.55f, 0.4f) });
+        var button = buttonObject.AddComponent(new Button { TargetGraphic = face });
+        Label(buttonObject.Transform, "Caption", "PLAY SOUND", 56f, Vector2.Zero, Color.White).UnderlayColor = new Color(0f, 0f, 0f, 0.35f);
+
+        var source = buttonObject.AddComponent<AudioSource>();
+        try
+        {
+            source.Clip = AudioClip.FromWavFile(engine.Packaged.GetPath("sounds/clear.wav"));
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            engine.Log.Warn("Showcase: the button's sound could not be loaded: " + e.Message);
+        }
+        button.OnClick.AddListener(() =>
+        {
+            source.Play();
+            buttonObject.Transform.LocalScale = new Vector3(1.12f);
+            buttonObject.Transform.TweenScale(1f, 0.35f).SetEase(Ease.OutElastic);
+        });
+    }
+
+    private static Label Label(Transform parent, string name, string text, float size, Vector2 position, Color color)
+    {
+        var go = new GameObject(name, parent);
+        var rect = RectTransform.Of(go);
+        rect.SizeDelta = new Vector2(880f, size * 1.4f);
+        rect.AnchoredPosition = position;
+        return go.AddComponent(new Label { Text = text, FontSize = size, Color = color, Alignment = TextAlignment.MiddleCenter });
     }
 }

@@ -41,8 +41,8 @@ internal sealed unsafe class RaylibLabelPainter
             var size = Raylib_cs.Raylib.MeasureTextEx(font, text, px, spacing);
             var origin = label.Alignment switch
             {
-                TextAlignment.Left => new Vector2(0f, size.Y * 0.5f),
-                TextAlignment.Right => new Vector2(size.X, size.Y * 0.5f),
+                HorizontalAlignment.Left => new Vector2(0f, size.Y * 0.5f),
+                HorizontalAlignment.Right => new Vector2(size.X, size.Y * 0.5f),
                 _ => size * 0.5f,
             };
             float alpha = label.Color.A;
