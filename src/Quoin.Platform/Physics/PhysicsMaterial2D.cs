@@ -23,13 +23,13 @@ public sealed class PhysicsMaterial2D
 
     public string Name { get; set; } = "PhysicsMaterial2D";
 
-    /// <summary>0 for no bounce, 1 for a bounce that keeps the speed.</summary>
+    /// <summary>0 for no bounce, 1 (the most) for a bounce that keeps the speed.</summary>
     public float Bounciness
     {
         get => _bounciness;
         set
         {
-            _bounciness = MathF.Max(0f, value);
+            _bounciness = Math.Clamp(value, 0f, 1f);
             Version++;
         }
     }

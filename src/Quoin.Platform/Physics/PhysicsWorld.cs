@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
         _world = new World(new Vector2(0f, -9.81f).ToAether());
         Array.Fill(_layerMasks, ~0);
         _world.ContactManager.BeginContact = OnBeginContact;
+        _world.ContactManager.PreSolve = OnPreSolve;
         _overlapCallback = OverlapCallback;
     }
 
@@ -81,6 +82,7 @@ public sealed partial class PhysicsWorld
     {
         SyncFromObjects();
         BeforeStep();
+        _stepDt = dt;
         _world.Step(dt);
         WriteBack();
         DispatchContacts();
