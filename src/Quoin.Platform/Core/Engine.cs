@@ -117,6 +117,7 @@ public sealed class Engine : IDisposable
             _physicsAccumulator = GameTime.FixedDeltaTime;
         if (_physicsAccumulator < 0f) _physicsAccumulator = 0f;
         Time.PhysicsInterpolation = Math.Clamp(_physicsAccumulator / GameTime.FixedDeltaTime, 0f, 1f);
+        Physics.UpdateInterpolation(Time.PhysicsInterpolation);
     }
 
     public GameObject Instantiate(Template template, Transform? parent = null)

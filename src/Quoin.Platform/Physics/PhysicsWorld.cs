@@ -1,14 +1,121 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+
 namespace Quoin.Platform.Physics;
 
-/// <summary>The 2D physics world of the screen.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The 2D physics of the screen, in the board plane (x, y; rotation about z). Bodies and colliders register themselves
+/// while active. Each fixed step brings the simulation in line with the objects (new colliders, moved transforms, new
+/// sizes, layers and materials), advances it, writes dynamic and kinematic bodies back to their transforms and then
+/// calls the contact callbacks that the step produced.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
-    private readonly Engine _engine;
+    public const int LayerCount = 32;
 
-    internal PhysicsWorld(Engine engine) => _engine = engine;
+    private readonly Engine _engine;
+    private readonly World _world;
+    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly List<Collider2D> _colliders = new();
+    private readonly List<Collider2D> _pending = new();
+    private readonly List<Collider2D> _adoptScratch = new();
+    private readonly int[] _layerMasks = new int[LayerCount];
+    private int _matrixVersion;
+
+    internal PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        _world = new World(new Vector2(0f, -9.81f).ToAether());
+        Array.Fill(_layerMasks, ~0);
+        _world.ContactManager.BeginContact = OnBeginContact;
+        _world.ContactManager.PreSolve = OnPreSolve;
+        _overlapCallback = OverlapCallback;
+    }
+
+    /// <summary>Acceleration applied to dynamic bodies (times their gravity scale), in units per second squared.</summary>
+    public Vector2 Gravity
+    {
+        get => _world.Gravity.ToNumerics();
+        set => _world.Gravity = value.ToAether();
+    }
+
+    /// <summary>Active bodies and colliders, for diagnostics.</summary>
+    public int RigidbodyCount => _bodies.Count;
+
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Stops (or restores) contacts between colliders on layers <paramref name="a"/> and <paramref name="b"/>.</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (ignore)
+        {
+            _layerMasks[a] &= ~(1 << b);
+            _layerMasks[b] &= ~(1 << a);
+        }
+        else
+        {
+            _layerMasks[a] |= 1 << b;
+            _layerMasks[b] |= 1 << a;
+        }
+        _matrixVersion++;
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return (_layerMasks[a] & (1 << b)) == 0;
+    }
+
+    /// <summary>The layers that colliders on <paramref name="layer"/> touch, as a bit mask.</summary>
+    public int GetLayerCollisionMask(int layer)
+    {
+        CheckLayer(layer);
+        return _layerMasks[layer];
+    }
 
     /// <summary>Advances the simulation one fixed step and dispatches the contacts it produced.</summary>
     internal void Step(float dt)
     {
+        SyncFromObjects();
+        BeforeStep();
+        _stepDt = dt;
+        _world.Step(dt);
+        WriteBack();
+        DispatchContacts();
     }
+
+    /// <summary>Brings the simulation up to date with the objects, so that queries see what game code just did.</summary>
+    internal void Prepare() => SyncFromObjects();
+
+    private void BeforeStep()
+    {
+        var gravity = _world.Gravity;
+        bool hasGravity = gravity.X != 0f || gravity.Y != 0f;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            if (!body.Enabled || body.BodyType == AetherBodyType.Static) continue;
+            rb.PreviousPosition = body.Position.ToNumerics();
+            rb.PreviousAngle = body.Rotation;
+            float scale = rb.GravityScale;
+            // Scale 1 is the simulation's own gravity; any other scale comes in as a force (the body ignores gravity).
+            if (hasGravity && scale != 1f && scale != 0f && body.BodyType == AetherBodyType.Dynamic)
+            {
+                var force = gravity * (body.Mass * scale);
+                body.ApplyForce(ref force);
+            }
+        }
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer >= LayerCount) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers run from 0 to 31.");
+    }
+
+    private static int LayerOf(Collider2D c) => c.GameObject.Layer & (LayerCount - 1);
 }
