@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quoin.Platform;
 using Quoin.Platform.Audio;
+using Quoin.Platform.Physics;
 using Quoin.Platform.Rendering;
 using Quoin.Platform.Tweening;
 using Quoin.Platform.Ui;
@@ -28,6 +29,7 @@ public static class ShowcaseLayout
         BuildCamera(engine, root.Transform);
         BuildLighting(engine);
         var shapes = BuildShapes(engine, root.Transform);
+        BuildBallBox(engine, root.Transform, shapes);
         BuildFloor(engine, root.Transform);
         BuildPointLight(engine, root.Transform, shapes);
         BuildTitle(root.Transform);
@@ -96,7 +98,61 @@ public static class ShowcaseLayout
         r.Material = material;
         block.SetColor("_Color", color);
         r.SetPropertyBlock(block);
+        if (mesh.Name == PrismMesh.MeshName)
+            go.AddComponent<PolygonCollider2D>().SetPoints(PrismMesh.Outline);
+        else
+            go.AddComponent<BoxCollider2D>().Size = Vector2.One;
         return r;
+    }
+
+    private const int BallLayer = 8;
+    private static readonly PhysicsMaterial2D Elastic = new(bounciness: 1f, friction: 0f);
+
+    /// <summary>Elastic balls bouncing among the shapes inside a walled box; they pass through one another.</summary>
+    private static void BuildBallBox(Engine engine, Transform parent, Material lit)
+    {
+        engine.Physics.Gravity = Vector2.Zero;
+        engine.Physics.IgnoreLayerCollision(BallLayer, BallLayer);
+        var box = new GameObject("BallBox", parent).Transform;
+        var wallMaterial = new Material(Shader.Lit, "Wall") { Color = new Color(0.55f, 0.6f, 0.85f) };
+        var cube = engine.Rendering.GetPrimitive(PrimitiveType.Cube);
+        Wall(box, cube, wallMaterial, new Vector2(-3.72f, 0.5f), new Vector2(0.22f, 5.12f));
+        Wall(box, cube, wallMaterial, new Vector2(3.72f, 0.5f), new Vector2(0.22f, 5.12f));
+        Wall(box, cube, wallMaterial, new Vector2(0f, 2.95f), new Vector2(7.66f, 0.22f));
+        Wall(box, cube, wallMaterial, new Vector2(0f, -1.95f), new Vector2(7.66f, 0.22f));
+
+        var sphere = engine.Rendering.GetPrimitive(PrimitiveType.Sphere);
+        var ballMaterial = new Material(Shader.Lit, "Ball") { Color = new Color(1f, 0.98f, 0.92f) };
+        ballMaterial.SetFloat("_Specular", 0.6f);
+        for (int i = 0; i < 18; i++)
+        {
+            var go = new GameObject("Ball" + i, box) { Tag = "Ball", Layer = BallLayer };
+            go.Transform.LocalPosition = new Vector3(-3.3f + (i % 6) * 1.32f, i < 6 ? -1.64f : i < 12 ? 1.25f : 2.64f, -0.05f);
+            go.Transform.LocalScale = new Vector3(0.32f);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = sphere;
+            r.Material = ballMaterial;
+            var body = go.AddComponent<Rigidbody2D>();
+            body.GravityScale = 0f;
+            body.FreezeRotation = true;
+            body.Interpolate = true;
+            float angle = 25f + i * 47f;
+            body.Velocity = new Vector2(MathF.Cos(angle * MathUtil.Deg2Rad), MathF.Sin(angle * MathUtil.Deg2Rad)) * 6.5f;
+            var circle = go.AddComponent<CircleCollider2D>();
+            circle.Radius = 0.5f;
+            circle.SharedMaterial = Elastic;
+        }
+    }
+
+    private static void Wall(Transform parent, Mesh cube, Material material, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject("Wall", parent) { Tag = "Wall" };
+        go.Transform.LocalPosition = new Vector3(position, 0f);
+        go.Transform.LocalScale = new Vector3(size, 0.6f);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = cube;
+        r.Material = material;
+        go.AddComponent<BoxCollider2D>().Size = Vector2.One;
     }
 
     /// <summary>A faceted, waving surface below the board that fades into the fog.</summary>

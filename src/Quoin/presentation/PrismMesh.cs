@@ -6,6 +6,11 @@ namespace Quoin;
 /// <summary>A right-angled triangular prism filling half of a unit cube: the triangle faces the camera (−Z).</summary>
 public static class PrismMesh
 {
+    public const string MeshName = "Prism";
+
+    /// <summary>The prism's outline in its object's XY plane, for a matching collider.</summary>
+    public static readonly Vector2[] Outline = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(-0.5f, 0.5f)];
+
     /// <summary>
     /// The right angle sits at the bottom-left corner of the cell; turn the object about Z to point it another way.
     /// Every face is flat (its own corners), so the shape reads as faceted under the light.
@@ -26,7 +31,7 @@ public static class PrismMesh
         SideQuad(b, bl, tl, front, back);
         SideQuad(b, tl, br, front, back);
         SideQuad(b, br, bl, front, back);
-        return b.Build("Prism");
+        return b.Build(MeshName);
     }
 
     private static void SideQuad(MeshBuilder b, Vector2 p, Vector2 q, float front, float back)
