@@ -193,7 +193,7 @@ public static class ShowcaseLayout
     private static void BuildTitle(Transform parent)
     {
         var title = new GameObject("Title", parent);
-        title.Transform.LocalPosition = new Vector3(0f, 4.6f, 0f);
+        title.Transform.LocalPosition = new Vector3(0f, 5.0f, 0f);
         title.AddComponent<Bobbing>();
         var headline = title.AddComponent<WorldLabel>();
         headline.Text = "QUOIN";
