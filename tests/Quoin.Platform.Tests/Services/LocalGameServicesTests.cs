@@ -55,11 +55,13 @@ public class LocalGameServicesTests
         Assert.False(reopened.IsAuthenticated);
     }
 
-    [Fact]
-    public void ABrokenProfileFileStartsANewProfileWithAWarning()
+    [Theory]
+    [InlineData("{\"scores\": {\"board\": ")]
+    [InlineData("{\"scores\": {\"board\": 1}, \"scores\": {\"board\": 2}}")]
+    public void ABrokenProfileFileStartsANewProfileWithAWarning(string text)
     {
         using var h = new Harness();
-        h.Engine.Files.WriteAllText(LocalGameServices.FileName, "{\"scores\": {\"board\": ");
+        h.Engine.Files.WriteAllText(LocalGameServices.FileName, text);
 
         var games = new LocalGameServices(h.Engine.Files, h.Engine.Log);
 
