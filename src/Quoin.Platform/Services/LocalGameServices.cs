@@ -102,12 +102,11 @@ public sealed class LocalGameServices
                 foreach (var (k, v) in achievements)
                     if (v is JsonValue value && value.TryGetValue(out double d)) _achievements[k] = d;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
         {
-            _log.Warn($"Game services: {FileName} could not be read ({e.Message}); starting a new local profile");
-        }
-        catch (IOException e)
-        {
+            // A hand-edited file (duplicate keys throw on lookup) or a locked one must not stop the engine starting.
+            _bestScores.Clear();
+            _achievements.Clear();
             _log.Warn($"Game services: {FileName} could not be read ({e.Message}); starting a new local profile");
         }
     }

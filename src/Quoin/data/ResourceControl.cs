@@ -123,7 +123,7 @@ public sealed class ResourceControl : Behaviour
             yield return WaitForEndOfFrame.Shared;
             if (file is null)
             {
-                Fail("packaged " + StageFile.FileName, error!);
+                Fail(error!);
                 yield break;
             }
         }
@@ -157,13 +157,13 @@ public sealed class ResourceControl : Behaviour
             {
                 file = Read(Engine.Packaged.ReadAllText(StageFile.FileName), out error);
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 error = Unreadable(e.Message);
             }
             if (file is null)
             {
-                Fail("packaged " + StageFile.FileName, error!);
+                Fail(error!);
                 return;
             }
         }
@@ -218,9 +218,10 @@ public sealed class ResourceControl : Behaviour
         loadError = null;
     }
 
-    private void Fail(string file, string error)
+    private void Fail(string error)
     {
-        loadError = $"The stage data could not be loaded: {file} — {error}. Reinstall the game to restore its files.";
+        string file = Path.Combine(Engine.Packaged.Root, StageFile.FileName);
+        loadError = $"The stage data could not be loaded: packaged {file}: {error}. Reinstall the game to restore its files.";
         Engine.Log.Error(loadError);
     }
 

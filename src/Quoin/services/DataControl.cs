@@ -62,15 +62,19 @@ public sealed class DataControl : Behaviour
 
     private void KeepAside(string text, string reason)
     {
-        string name = "userdata-unreadable-" + Engine.Device.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".json";
+        // One file per broken record: a second broken run in the same second must not replace the first one's text.
+        string stamp = Engine.Device.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string name = "userdata-unreadable-" + stamp + ".json";
+        for (int n = 1; Engine.Files.Exists(name); n++)
+            name = "userdata-unreadable-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture) + ".json";
         try
         {
             Engine.Files.WriteAllText(name, text);
-            Engine.Log.Warn($"Player record could not be read ({reason}); new-player defaults in use, stored text kept in {name}");
+            Engine.Log.Warn($"Player record could not be read ({reason}); new-player defaults in use, stored text kept in {Engine.Files.GetPath(name)}");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Engine.Log.Error($"Player record could not be read ({reason}) nor kept aside: {e.Message}");
+            Engine.Log.Error($"Player record could not be read ({reason}) nor kept aside: {e.Message}; new-player defaults in use");
         }
     }
 }

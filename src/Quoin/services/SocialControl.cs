@@ -151,13 +151,20 @@ public sealed class SocialControl : Behaviour
         catch (Exception e) { Engine.Log.Error("Analytics: " + e.Message); }
     }
 
+    /// <summary>
+    /// Starts the analytics dependency check; it runs on a worker thread, and its outcome is logged from the frame
+    /// loop, since the log's line list is read on the main thread.
+    /// </summary>
     public void InitAnalytics()
     {
-        var log = Engine.Log;
-        Engine.Services.Analytics.CheckDependenciesAsync().ContinueWith(t =>
-            log.Info(t is { IsCompletedSuccessfully: true, Result: true }
-                ? "Analytics available"
-                : "Analytics not available"), TaskScheduler.Default);
+        var check = Engine.Services.Analytics.CheckDependenciesAsync();
+        if (GameObject.ActiveInHierarchy) StartCoroutine(ReportAnalyticsCheck(check));
+    }
+
+    private IEnumerator ReportAnalyticsCheck(Task<bool> check)
+    {
+        yield return new WaitUntil(() => check.IsCompleted);
+        Engine.Log.Info(check is { IsCompletedSuccessfully: true, Result: true } ? "Analytics available" : "Analytics not available");
     }
 
     public void InitPlatform()

@@ -1,0 +1,173 @@
+using System.Text.Json.Nodes;
+using Quoin.Platform;
+using Quoin.TestKit;
+
+namespace Quoin.Tests.Services;
+
+[Collection("GameState")]
+public sealed class DataControlTests : IDisposable
+{
+    private readonly TempDir _data = new();
+
+    public DataControlTests() => GameState.Reset();
+
+    public void Dispose()
+    {
+        GameState.Reset();
+        _data.Dispose();
+    }
+
+    private sealed class FlagProbe : Behaviour
+    {
+        public readonly List<bool> Seen = new();
+
+        protected override void LateUpdate() => Seen.Add(DataControl.isInitialized);
+    }
+
+    private Harness Boot() => new(dataDir: _data.Path);
+
+    private static DataControl AddDataControl(Harness h) =>
+        h.Engine.Build(() => new GameObject(h.Engine, "DataControl").AddComponent<DataControl>());
+
+    /// <summary>Stores a text under the record's key through one run of the real settings store.</summary>
+    private void StoreRecordText(string text)
+    {
+        using (var h = Boot()) h.Engine.Settings.SetString(DataControl.StoreKey, text);
+        GameState.Reset();
+    }
+
+    private string[] KeptAside() => Directory.GetFiles(_data.Path, "userdata-unreadable-*.json");
+
+    [Fact]
+    public void The_record_is_read_at_creation_and_ready_only_after_the_end_of_the_first_frame()
+    {
+        using var h = Boot();
+        var probe = h.Engine.Build(() =>
+        {
+            AddDataControl(h);
+            return new GameObject(h.Engine, "Probe").AddComponent<FlagProbe>();
+        });
+
+        Assert.NotNull(DataControl._instance);
+        Assert.Equal(300, DataControl.USER_DATA.coins);
+        Assert.False(DataControl.isInitialized);
+        h.Step();
+        Assert.True(DataControl.isInitialized);
+        h.Step();
+        Assert.Equal([false, true], probe.Seen);
+    }
+
+    [Fact]
+    public void A_saved_record_survives_a_restart_through_the_settings_file()
+    {
+        string stored;
+        using (var h = Boot())
+        {
+            AddDataControl(h);
+            h.Step();
+            var u = DataControl.USER_DATA;
+            Assert.Equal((0, 300, true, false), (u.lastTryStage, u.coins, u.vibeOn, u.soundOff));
+            u.lastTryStage = 12;
+            u.coins = 77;
+            u.vibeOn = false;
+            u.soundOff = true;
+            u.item[4] = 0;
+            u.tutorialSeen[2] = 1;
+            u.rewardedDatetime = new DateTime(2026, 1, 15, 12, 0, 7, 640, DateTimeKind.Utc);
+            DataControl.WriteUserData();
+            stored = h.Engine.Settings.GetString(DataControl.StoreKey);
+            DataControl.WriteUserData();
+            h.Step();
+            Assert.Equal(1, h.Engine.Settings.WriteCount);
+            Assert.Equal(stored, h.Engine.Settings.GetString(DataControl.StoreKey));
+        }
+        GameState.Reset();
+
+        using (var h = Boot())
+        {
+            AddDataControl(h);
+            var u = DataControl.USER_DATA;
+            Assert.Equal((12, 77, false, true), (u.lastTryStage, u.coins, u.vibeOn, u.soundOff));
+            Assert.Equal([10, 10, 10, 10, 0], u.item);
+            Assert.Equal([0, 0, 1, 0, 0], u.tutorialSeen);
+            Assert.Equal(new DateTime(2026, 1, 15, 12, 0, 7), u.rewardedDatetime);
+            Assert.Equal(DateTime.MinValue, u.gameInstalDate);
+            // Read and written again unchanged, the record stores the same text.
+            DataControl.WriteUserData();
+            Assert.Equal(stored, h.Engine.Settings.GetString(DataControl.StoreKey));
+            Assert.False(h.Engine.Settings.HasPendingChanges);
+        }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("x")]
+    [InlineData("{")]
+    public void Text_shorter_than_two_characters_keeps_the_new_player_defaults_silently(string text)
+    {
+        StoreRecordText(text);
+        using var h = Boot();
+
+        AddDataControl(h);
+
+        Assert.Equal((300, true, 10), (DataControl.USER_DATA.coins, DataControl.USER_DATA.vibeOn, DataControl.USER_DATA.item[0]));
+        Assert.Empty(KeptAside());
+        Assert.DoesNotContain(h.Engine.Log.Lines, l => l.Contains("Player record"));
+    }
+
+    [Theory]
+    [InlineData("[1, 2]")]
+    [InlineData("12")]
+    [InlineData("null")]
+    [InlineData("\"coins\"")]
+    public void Text_that_parses_but_is_no_object_reads_as_a_record_with_every_key_absent(string text)
+    {
+        StoreRecordText(text);
+        using var h = Boot();
+
+        AddDataControl(h);
+
+        var u = DataControl.USER_DATA;
+        Assert.Equal((0, 0, false, false), (u.lastTryStage, u.coins, u.vibeOn, u.soundOff));
+        Assert.Equal(new int[5], u.item);
+        Assert.Equal(h.Clock.UtcNow - new TimeSpan(20, 1, 1), u.rewardedDatetime);
+        Assert.Equal(h.Clock.UtcNow, u.gameInstalDate);
+    }
+
+    [Fact]
+    public void A_broken_record_is_kept_aside_before_the_next_save_replaces_it()
+    {
+        const string broken = "{\"vibeOn\":false,\"coins\":99999,\"item_0\":";
+        StoreRecordText(broken);
+        using var h = Boot();
+
+        AddDataControl(h);
+
+        Assert.Equal(300, DataControl.USER_DATA.coins);
+        Assert.True(DataControl.USER_DATA.vibeOn);
+        string kept = Assert.Single(KeptAside());
+        Assert.Equal(broken, File.ReadAllText(kept));
+        Assert.Contains(h.Engine.Log.Lines, l => l.StartsWith("Warning: Player record could not be read") && l.Contains(kept));
+
+        DataControl.USER_DATA.coins = 5;
+        DataControl.WriteUserData();
+        h.Step();
+
+        var onDisk = (string)JsonNode.Parse(File.ReadAllText(h.Engine.Settings.FilePath))![DataControl.StoreKey]!;
+        Assert.Contains("\"coins\":5", onDisk);
+        Assert.Equal(broken, File.ReadAllText(kept));
+    }
+
+    [Fact]
+    public void A_second_broken_record_in_the_same_second_is_kept_beside_the_first()
+    {
+        StoreRecordText("first broken {");
+        using (var h = Boot()) AddDataControl(h);
+        GameState.Reset();
+        StoreRecordText("second broken {");
+
+        using (var h = Boot()) AddDataControl(h);
+
+        Assert.Equal(["first broken {", "second broken {"], KeptAside().OrderBy(p => p.Length).Select(File.ReadAllText));
+    }
+}
