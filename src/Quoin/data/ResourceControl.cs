@@ -90,6 +90,8 @@ public sealed class ResourceControl : Behaviour
     protected override void Awake()
     {
         if (IsDeveloperBuild(Engine.Device.AppVersion)) stageLimit = 1000;
+        // Built once at start-up, so no code ever finds the text table missing.
+        PortLanguage.EnsureTable(Engine);
     }
 
     protected override void Start()

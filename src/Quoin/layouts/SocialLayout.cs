@@ -1,0 +1,19 @@
+using Quoin.Platform;
+
+namespace Quoin;
+
+/// <summary>Builds the service gateway of the game screen with the identifiers of the packaged configuration.</summary>
+public static class SocialLayout
+{
+    public static SocialControl Build(Engine engine, Transform? parent)
+    {
+        var config = GameConfig.Load(engine);
+        var go = new GameObject(engine, "SocialControl", parent);
+        return go.AddComponent(new SocialControl
+        {
+            androidAdsAppId = config.AdsAppId,
+            androidRewardedUnitId = config.RewardedUnitId,
+            moreGamesPage = config.MoreGamesUrl,
+        });
+    }
+}
