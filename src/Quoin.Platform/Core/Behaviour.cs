@@ -9,24 +9,9 @@ namespace Quoin.Platform;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    private bool _enabled = true;
-
     internal bool Started;
     internal bool StartQueued;
     internal int UpdateSlot = -1;
-
-    public bool Enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value) return;
-            _enabled = value;
-            if (GameObject.IsBuilt) GameObject.Engine.Lifecycle.RefreshEnabled(this);
-        }
-    }
-
-    internal override bool IsEnabledSelf => _enabled;
 
     public GameTime Time => Engine.Time;
 

@@ -20,12 +20,28 @@ public abstract class Component
 
     public string Name => GameObject.Name;
 
+    private bool _enabled = true;
+
     internal bool Awoken;
     internal bool EnabledCalled;
     internal bool Destroyed;
 
-    /// <summary>Whether the component takes part (for behaviours, <see cref="Behaviour.Enabled"/>).</summary>
-    internal virtual bool IsEnabledSelf => true;
+    /// <summary>
+    /// Whether the component takes part while its object is active. Switching it calls <see cref="OnEnable"/> or
+    /// <see cref="OnDisable"/> at once (a disabled behaviour gets no per-frame steps; a disabled renderer is not drawn).
+    /// </summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_gameObject is { IsBuilt: true }) _gameObject.Engine.Lifecycle.RefreshEnabled(this);
+        }
+    }
+
+    internal bool IsEnabledSelf => _enabled;
 
     /// <summary>True when the object is active in the hierarchy and the component is enabled.</summary>
     public bool IsActiveAndEnabled => _gameObject is { ActiveInHierarchy: true } && IsEnabledSelf && !Destroyed;

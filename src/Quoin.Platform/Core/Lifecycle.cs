@@ -82,11 +82,11 @@ internal sealed class Lifecycle
         }
     }
 
-    public void RefreshEnabled(Behaviour b)
+    public void RefreshEnabled(Component c)
     {
-        if (!b.GameObject.ActiveInHierarchy) return;
-        if (b.Enabled) Activate(b);
-        else Deactivate(b);
+        if (!c.GameObject.ActiveInHierarchy) return;
+        if (c.Enabled) Activate(c);
+        else Deactivate(c);
     }
 
     /// <summary>Awakes the component if needed and enables it if it is enabled; queues a behaviour's first activation.</summary>

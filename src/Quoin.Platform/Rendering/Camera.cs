@@ -22,7 +22,6 @@ public enum CameraClearMode : byte
 /// </summary>
 public sealed class Camera : Component
 {
-    private bool _enabled = true;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -43,19 +42,6 @@ public sealed class Camera : Component
 
     /// <summary>Cameras draw in increasing depth order.</summary>
     public float Depth { get; set; }
-
-    public bool Enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value) return;
-            _enabled = value;
-            if (!EnabledCalled) return;
-            if (value) Engine.Rendering.Register(this);
-            else Engine.Rendering.Unregister(this);
-        }
-    }
 
     public int PixelWidth => Math.Max(1, Engine.Backend.ScreenWidth);
 
@@ -137,10 +123,7 @@ public sealed class Camera : Component
             0, 0, 2f * far * near / (near - far), 0);
     }
 
-    protected internal override void OnEnable()
-    {
-        if (_enabled) Engine.Rendering.Register(this);
-    }
+    protected internal override void OnEnable() => Engine.Rendering.Register(this);
 
     protected internal override void OnDisable() => Engine.Rendering.Unregister(this);
 

@@ -16,26 +16,12 @@ internal enum RendererKind : byte
 /// </summary>
 public abstract class Renderer : Component
 {
-    private bool _enabled = true;
 
     private protected Renderer() { }
 
     internal int Slot = -1;
 
     internal abstract RendererKind Kind { get; }
-
-    public bool Enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value) return;
-            _enabled = value;
-            if (!EnabledCalled) return;
-            if (value) Engine.Rendering.Register(this);
-            else Engine.Rendering.Unregister(this);
-        }
-    }
 
     /// <summary>Transparent things with a higher order are drawn later (over) regardless of depth.</summary>
     public int SortingOrder { get; set; }
@@ -51,10 +37,7 @@ public abstract class Renderer : Component
     /// <summary>The world point used to sort transparent things by depth.</summary>
     internal virtual Vector3 SortPoint => Transform.Position;
 
-    protected internal override void OnEnable()
-    {
-        if (_enabled) Engine.Rendering.Register(this);
-    }
+    protected internal override void OnEnable() => Engine.Rendering.Register(this);
 
     protected internal override void OnDisable() => Engine.Rendering.Unregister(this);
 

@@ -182,4 +182,27 @@ public class LifecycleTests
         h.Step();
         Assert.NotNull(h.Find("from-one"));
     }
+
+    private sealed class Part : Component
+    {
+        public readonly List<string> Log = new();
+        protected internal override void OnEnable() => Log.Add("enable");
+        protected internal override void OnDisable() => Log.Add("disable");
+    }
+
+    [Fact]
+    public void SwitchingAnyComponentOffAndOnDisablesAndEnablesItAtOnce()
+    {
+        using var h = new Harness();
+        var part = new GameObject(h.Engine, "p").AddComponent<Part>();
+        part.Enabled = false;
+        Assert.False(part.IsActiveAndEnabled);
+        part.Enabled = true;
+        part.GameObject.SetActive(false);
+        // Switching on while the object is inactive waits for the object.
+        part.Enabled = false;
+        part.Enabled = true;
+        part.GameObject.SetActive(true);
+        Assert.Equal(new[] { "enable", "disable", "enable", "disable", "enable" }, part.Log);
+    }
 }

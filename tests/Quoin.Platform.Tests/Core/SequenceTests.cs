@@ -9,6 +9,20 @@ public class SequenceTests
     {
     }
 
+    private sealed class Counter
+    {
+        public int Value;
+    }
+
+    private static IEnumerator TickForever(Counter counter)
+    {
+        while (true)
+        {
+            counter.Value++;
+            yield return null;
+        }
+    }
+
     private static (Harness, Host) Boot()
     {
         var h = new Harness();
@@ -113,29 +127,21 @@ public class SequenceTests
     {
         var (h, host) = Boot();
         using var _ = h;
-        int ticks = 0;
-        IEnumerator Tick()
-        {
-            while (true)
-            {
-                ticks++;
-                yield return null;
-            }
-        }
-        var handle = host.StartCoroutine(Tick());
+        var ticks = new Counter();
+        var handle = host.StartCoroutine(TickForever(ticks));
         h.Step(2);
         host.StopCoroutine(handle);
-        int at = ticks;
+        int at = ticks.Value;
         h.Step(3);
-        Assert.Equal(at, ticks);
+        Assert.Equal(at, ticks.Value);
         Assert.False(handle.IsRunning);
 
-        host.StartCoroutine(Tick());
+        host.StartCoroutine(TickForever(ticks));
         h.Engine.Destroy(host.GameObject);
         h.Step();
-        at = ticks;
+        at = ticks.Value;
         h.Step(3);
-        Assert.Equal(at, ticks);
+        Assert.Equal(at, ticks.Value);
         Assert.Equal(0, h.Engine.Sequences.Count);
     }
 
@@ -144,20 +150,12 @@ public class SequenceTests
     {
         var (h, host) = Boot();
         using var _ = h;
-        int ticks = 0;
-        IEnumerator Tick()
-        {
-            while (true)
-            {
-                ticks++;
-                yield return null;
-            }
-        }
-        var handle = host.StartCoroutine(Tick());
+        var ticks = new Counter();
+        var handle = host.StartCoroutine(TickForever(ticks));
         host.GameObject.SetActive(false);
         h.Step(2);
         Assert.False(handle.IsRunning);
-        Assert.Equal(1, ticks);
+        Assert.Equal(1, ticks.Value);
     }
 
     [Fact]
