@@ -11,6 +11,24 @@ internal static class OverlayWidgets
     public static readonly Color Accent = new(1f, 0.72f, 0.2f);
     public static readonly Color CloseRed = new(0.85f, 0.25f, 0.3f);
 
+    private static Rendering.Texture? _disc;
+
+    /// <summary>A white disc with a soft edge, tinted by the image's colour.</summary>
+    public static Rendering.Texture Disc => _disc ??= MakeDisc(64);
+
+    private static Rendering.Texture MakeDisc(int size)
+    {
+        var pixels = new Color[size * size];
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+            pixels[y * size + x] = Color.White.WithAlpha(Math.Clamp(r - d, 0f, 1f));
+        }
+        return Rendering.Texture.FromPixels(size, size, pixels, "Disc");
+    }
+
     public static GameObject Widget(Transform parent, string name)
     {
         var go = new GameObject(name, parent);

@@ -33,7 +33,7 @@ internal sealed class VideoOverlay : Behaviour
             RectTransform.Of(stage).SizeDelta = new Vector2(760, 520);
             RectTransform.Of(stage).AnchoredPosition = new Vector2(0, 20);
             var ball = OverlayWidgets.Widget(stage.Transform, "Ball");
-            ball.AddComponent(new Image { Color = Accent });
+            ball.AddComponent(new Image { Color = Accent, Sprite = OverlayWidgets.Disc });
             RectTransform.Of(ball).SizeDelta = new Vector2(90, 90);
 
             var track = OverlayWidgets.Widget(card.Transform, "ProgressTrack");
