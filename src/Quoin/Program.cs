@@ -5,8 +5,17 @@ namespace Quoin;
 
 public static class Program
 {
+    private const string Usage =
+        "Options: --data-dir DIR --window WxH --app-version V --seed N --fixed-dt SECONDS --scene NAME " +
+        "--screenshot FILE --frames N --input-script FILE --headless";
+
     public static int Main(string[] args)
     {
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
         HostOptions options;
         try
         {
@@ -15,7 +24,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("Options: --data-dir DIR --window WxH --app-version V --seed N --fixed-dt SECONDS --scene NAME --screenshot FILE --frames N --input-script FILE");
+            Console.Error.WriteLine(Usage);
             return 2;
         }
         options.Scene ??= Screens.Default;
