@@ -80,62 +80,6 @@ internal static class CastGeometry
         return true;
     }
 
-    /// <summary>
-    /// A distance the two shapes are at least apart (0 or less when they may overlap): exact for a circle against a
-    /// circle or a polygon, the gap between bounding boxes for two polygons.
-    /// </summary>
-    public static float SeparationLowerBound(Shape a, ref XForm xfA, Shape b, ref XForm xfB)
-    {
-        if (a is CircleShape ca)
-        {
-            var centre = Multiply(ca.Position, ref xfA);
-            return DistanceToShape(b, ref xfB, centre) - ca.Radius;
-        }
-        if (b is CircleShape cb)
-        {
-            var centre = Multiply(cb.Position, ref xfB);
-            return DistanceToShape(a, ref xfA, centre) - cb.Radius;
-        }
-        a.ComputeAABB(out var boxA, ref xfA, 0);
-        b.ComputeAABB(out var boxB, ref xfB, 0);
-        float gapX = MathF.Max(boxB.LowerBound.X - boxA.UpperBound.X, boxA.LowerBound.X - boxB.UpperBound.X);
-        float gapY = MathF.Max(boxB.LowerBound.Y - boxA.UpperBound.Y, boxA.LowerBound.Y - boxB.UpperBound.Y);
-        return MathF.Max(gapX, gapY);
-    }
-
-    /// <summary>How far the shape reaches from its body's origin (for the travel of a turning body).</summary>
-    public static float Reach(Shape shape, ref XForm xf)
-    {
-        if (shape is CircleShape circle) return circle.Position.Length() + circle.Radius;
-        if (shape is not PolygonShape polygon) return 0f;
-        float reach = 0f;
-        var vertices = polygon.Vertices;
-        for (int i = 0; i < vertices.Count; i++) reach = MathF.Max(reach, vertices[i].Length());
-        return reach + polygon.Radius;
-    }
-
-    /// <summary>Distance from a point to the shape's surface including its skin; 0 inside.</summary>
-    private static float DistanceToShape(Shape shape, ref XForm xf, Vector2 point)
-    {
-        if (shape is CircleShape circle) return MathF.Max(0f, Vector2.Distance(point, Multiply(circle.Position, ref xf)) - circle.Radius);
-        if (shape is not PolygonShape polygon) return 0f;
-        int n = polygon.Vertices.Count;
-        Span<Vector2> v = stackalloc Vector2[n];
-        Span<Vector2> normals = stackalloc Vector2[n];
-        ToWorld(polygon, ref xf, v, normals);
-        bool inside = true;
-        for (int i = 0; i < n; i++)
-        {
-            if (Vector2.Dot(point - v[i], normals[i]) > 0f)
-            {
-                inside = false;
-                break;
-            }
-        }
-        if (inside) return 0f;
-        return MathF.Max(0f, Vector2.Distance(point, ClosestOnBoundary(v, point)) - polygon.Radius);
-    }
-
     private static bool CastAgainstCircle(Vector2 origin, Vector2 dir, Vector2 centre, float reach, float maxDistance,
         out float distance, out Vector2 normal)
     {

@@ -1,45 +1,117 @@
+using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 
 namespace Quoin.Platform.Physics;
 
-// The simulation sweeps every contact of a fast body against static and kinematic shapes each step (continuous
-// collision), and each sweep allocates and costs. A contact exists as soon as two padded bounding boxes overlap, long
-// before the shapes can meet. Before the solver runs, contacts whose shapes are provably farther apart than their
-// bodies can travel in this step are switched off for the step: they are not touching, so the solver would ignore them
-// anyway, and the sweep is skipped. The simulation switches every contact back on when it next updates it.
+// Continuous collision for moving circles. The simulation's own time-of-impact solver allocates for every pair it
+// sweeps, every step, so it is off (see the static constructor). Within a step a body moves in a straight line with the
+// velocity the solver gave it, so after the step every moving body made of one circle sweeps the segment it moved along
+// against the solid shapes of static and kinematic bodies. When the segment meets one that the circle was clear of at
+// the start, the body is put back where it first touches it: it never ends a step inside or beyond a wall, however thin
+// the wall or fast the body, and the next step's solver bounces it off the now touching contact. A body loses at most
+// the rest of one step at an impact. Bodies of other shapes step discretely.
 public sealed partial class PhysicsWorld
 {
-    /// <summary>
-    /// Headroom on the travel bound for speed gained inside the step (gravity, pushes). Bounces never add speed
-    /// (bounciness is at most 1), so a body travels no farther than its speed allows, whichever way it turns.
-    /// </summary>
-    private const float ReachFactor = 1.1f;
+    /// <summary>Paths shorter than this share of the radius are left to the solver: the overlap it corrects is tiny.</summary>
+    private const float SweepFromRadiusShare = 0.25f;
 
-    /// <summary>Sweeps report impact a little inside the surfaces; covers that depth and rounding.</summary>
-    private const float ReachMargin = 0.05f;
+    /// <summary>Stop this far short of the surface: inside the shapes' contact skin, so the contact starts touching.</summary>
+    private const float ArrivalGap = 0.002f;
 
-    private float _stepDt = GameTime.FixedDeltaTime;
+    /// <summary>Impacts nearer than this are already touching contacts, which the solver handles within the step.</summary>
+    private const float TouchingDistance = 0.01f;
 
-    private void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    private readonly QueryReportFixtureDelegate _sweepCallback;
+    private Body? _sweepBody;
+    private Vector2 _sweepOrigin;
+    private Vector2 _sweepDir;
+    private float _sweepRadius;
+    private float _sweepBest;
+    private int _sweepMask;
+
+    /// <summary>Bodies put back at an impact in the last step (for tests and diagnostics).</summary>
+    public int LastImpactCount { get; private set; }
+
+    /// <summary>Records where each moving circle starts the step.</summary>
+    private void RecordSweepStarts()
     {
-        if (contact.IsTouching) return;
-        var fixtureA = contact.FixtureA;
-        var fixtureB = contact.FixtureB;
-        var bodyA = fixtureA.Body;
-        var bodyB = fixtureB.Body;
-        // Only dynamic-versus-static or kinematic pairs (or bullets) are swept; leave everything else alone.
-        bool sweptA = (bodyA.IsBullet || bodyA.BodyType != AetherBodyType.Dynamic) && !bodyA.IgnoreCCD;
-        bool sweptB = (bodyB.IsBullet || bodyB.BodyType != AetherBodyType.Dynamic) && !bodyB.IgnoreCCD;
-        if (!sweptA && !sweptB) return;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            rb.SweepStartValid = TrySingleCircle(rb, out rb.SweepStart, out _, out _);
+        }
+    }
 
-        bodyA.GetTransform(out var xfA);
-        bodyB.GetTransform(out var xfB);
-        float speed = (bodyA.LinearVelocity - bodyB.LinearVelocity).Length()
-            + MathF.Abs(bodyA.AngularVelocity) * CastGeometry.Reach(fixtureA.Shape, ref xfA)
-            + MathF.Abs(bodyB.AngularVelocity) * CastGeometry.Reach(fixtureB.Shape, ref xfB);
-        float reach = speed * _stepDt * ReachFactor + ReachMargin;
-        if (CastGeometry.SeparationLowerBound(fixtureA.Shape, ref xfA, fixtureB.Shape, ref xfB) > reach) contact.Enabled = false;
+    /// <summary>Puts back every moving circle whose step went into a solid shape it was clear of at the start.</summary>
+    private void ResolveImpacts()
+    {
+        int impacts = 0;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            if (!rb.SweepStartValid || !body.Enabled || body.BodyType != AetherBodyType.Dynamic) continue;
+            if (!TrySingleCircle(rb, out var end, out float radius, out int mask)) continue;
+            var moved = end - rb.SweepStart;
+            float length = moved.Length();
+            if (length <= radius * SweepFromRadiusShare) continue;
+            var dir = moved / length;
+            float hit = Sweep(body, rb.SweepStart, dir, radius, length, mask);
+            if (hit >= length || hit < TouchingDistance) continue;
+            var back = dir * (length - MathF.Max(0f, hit - ArrivalGap));
+            var origin = body.Position;
+            origin.X -= back.X;
+            origin.Y -= back.Y;
+            body.SetTransform(origin, body.Rotation);
+            impacts++;
+        }
+        LastImpactCount = impacts;
+    }
+
+    /// <summary>The world centre, radius and layer mask of a body made of exactly one solid circle.</summary>
+    private bool TrySingleCircle(Rigidbody2D rb, out Vector2 centre, out float radius, out int mask)
+    {
+        centre = default;
+        radius = 0f;
+        mask = 0;
+        var colliders = rb.Colliders;
+        if (colliders.Count != 1 || colliders[0] is not { Fixture: { IsSensor: false, Shape: CircleShape circle } } c) return false;
+        centre = rb.Body!.GetWorldPoint(circle.Position).ToNumerics();
+        radius = circle.Radius;
+        mask = _layerMasks[LayerOf(c)];
+        return true;
+    }
+
+    /// <summary>Distance along the path to the first solid static or kinematic shape; past <paramref name="travel"/> when none.</summary>
+    private float Sweep(Body self, Vector2 origin, Vector2 dir, float radius, float travel, int mask)
+    {
+        _sweepBody = self;
+        _sweepOrigin = origin;
+        _sweepDir = dir;
+        _sweepRadius = radius;
+        _sweepBest = travel + 1f;
+        _sweepMask = mask;
+        var end = origin + dir * travel;
+        var box = new AABB(
+            new nkast.Aether.Physics2D.Common.Vector2(MathF.Min(origin.X, end.X) - radius, MathF.Min(origin.Y, end.Y) - radius),
+            new nkast.Aether.Physics2D.Common.Vector2(MathF.Max(origin.X, end.X) + radius, MathF.Max(origin.Y, end.Y) + radius));
+        _world.QueryAABB(_sweepCallback, ref box);
+        _sweepBody = null;
+        return _sweepBest;
+    }
+
+    private bool SweepCallback(Fixture fixture)
+    {
+        var body = fixture.Body;
+        if (body == _sweepBody || fixture.IsSensor || body.BodyType == AetherBodyType.Dynamic) return true;
+        if (fixture.Tag is not Collider2D c || (_sweepMask & (1 << LayerOf(c))) == 0) return true;
+        body.GetTransform(out var xf);
+        if (CastGeometry.CircleCast(fixture.Shape, ref xf, _sweepOrigin, _sweepDir, _sweepRadius, _sweepBest, out float d, out _)
+            && d < _sweepBest)
+            _sweepBest = d;
+        return true;
     }
 }

@@ -23,13 +23,21 @@ public sealed partial class PhysicsWorld
     private readonly int[] _layerMasks = new int[LayerCount];
     private int _matrixVersion;
 
+    static PhysicsWorld()
+    {
+        // The simulation's own continuous collision allocates for every pair it sweeps, every step; this world sweeps
+        // moving circles itself (PhysicsWorld.Continuous). The switch is process-wide, and this layer is the only user
+        // of the simulation in the process.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+    }
+
     internal PhysicsWorld(Engine engine)
     {
         _engine = engine;
         _world = new World(new Vector2(0f, -9.81f).ToAether());
         Array.Fill(_layerMasks, ~0);
         _world.ContactManager.BeginContact = OnBeginContact;
-        _world.ContactManager.PreSolve = OnPreSolve;
+        _sweepCallback = SweepCallback;
         _overlapCallback = OverlapCallback;
     }
 
@@ -82,8 +90,9 @@ public sealed partial class PhysicsWorld
     {
         SyncFromObjects();
         BeforeStep();
-        _stepDt = dt;
+        RecordSweepStarts();
         _world.Step(dt);
+        ResolveImpacts();
         WriteBack();
         DispatchContacts();
     }

@@ -16,7 +16,6 @@ public sealed class Rigidbody2D : Component
     private Vector2 _velocity;
     private float _angularVelocity;
     private bool _simulated = true;
-    private bool _isBullet;
     private bool _freezeRotation;
     private float _linearDamping;
     private float _angularDamping = 0.05f;
@@ -27,6 +26,8 @@ public sealed class Rigidbody2D : Component
     internal int RegistryIndex = -1;
     internal readonly List<Collider2D> Colliders = new();
     internal Vector2 PreviousPosition;
+    internal Vector2 SweepStart;
+    internal bool SweepStartValid;
     internal float PreviousAngle;
     internal float TransformAngle;
     internal int WrittenVersion;
@@ -127,17 +128,6 @@ public sealed class Rigidbody2D : Component
     /// <summary>Shows the transform between the last two physics steps so motion looks smooth at any time scale.</summary>
     public bool Interpolate { get; set; }
 
-    /// <summary>Swept against other moving bodies too (sweeping against static and kinematic ones is always on).</summary>
-    public bool IsBullet
-    {
-        get => _isBullet;
-        set
-        {
-            _isBullet = value;
-            if (Body is not null) Body.IsBullet = value;
-        }
-    }
-
     public bool FreezeRotation
     {
         get => _freezeRotation;
@@ -207,7 +197,6 @@ public sealed class Rigidbody2D : Component
         body.Tag = this;
         body.BodyType = ToAether(_bodyType);
         body.IgnoreGravity = _gravityScale != 1f;
-        body.IsBullet = _isBullet;
         body.FixedRotation = _freezeRotation;
         body.LinearDamping = _linearDamping;
         body.AngularDamping = _angularDamping;
