@@ -1,5 +1,4 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
@@ -24,13 +23,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Impacts nearer than this are already touching contacts, which the solver handles within the step.</summary>
     private const float TouchingDistance = 0.01f;
 
-    private readonly QueryReportFixtureDelegate _sweepCallback;
-    private Body? _sweepBody;
-    private Vector2 _sweepOrigin;
-    private Vector2 _sweepDir;
-    private float _sweepRadius;
-    private float _sweepBest;
-    private int _sweepMask;
 
     /// <summary>Bodies put back at an impact in the last step (for tests and diagnostics).</summary>
     public int LastImpactCount { get; private set; }
@@ -85,33 +77,25 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>Distance along the path to the first solid static or kinematic shape; past <paramref name="travel"/> when none.</summary>
+    /// <summary>
+    /// Distance along the path to the first solid static or kinematic shape; past <paramref name="travel"/> when none.
+    /// Only the body's contacts are looked at: the broad phase pads a moving body's box by the way it is moving, so
+    /// every shape its step could reach already has a contact with it.
+    /// </summary>
     private float Sweep(Body self, Vector2 origin, Vector2 dir, float radius, float travel, int mask)
     {
-        _sweepBody = self;
-        _sweepOrigin = origin;
-        _sweepDir = dir;
-        _sweepRadius = radius;
-        _sweepBest = travel + 1f;
-        _sweepMask = mask;
-        var end = origin + dir * travel;
-        var box = new AABB(
-            new nkast.Aether.Physics2D.Common.Vector2(MathF.Min(origin.X, end.X) - radius, MathF.Min(origin.Y, end.Y) - radius),
-            new nkast.Aether.Physics2D.Common.Vector2(MathF.Max(origin.X, end.X) + radius, MathF.Max(origin.Y, end.Y) + radius));
-        _world.QueryAABB(_sweepCallback, ref box);
-        _sweepBody = null;
-        return _sweepBest;
-    }
-
-    private bool SweepCallback(Fixture fixture)
-    {
-        var body = fixture.Body;
-        if (body == _sweepBody || fixture.IsSensor || body.BodyType == AetherBodyType.Dynamic) return true;
-        if (fixture.Tag is not Collider2D c || (_sweepMask & (1 << LayerOf(c))) == 0) return true;
-        body.GetTransform(out var xf);
-        if (CastGeometry.CircleCast(fixture.Shape, ref xf, _sweepOrigin, _sweepDir, _sweepRadius, _sweepBest, out float d, out _)
-            && d < _sweepBest)
-            _sweepBest = d;
-        return true;
+        float best = travel + 1f;
+        for (var edge = self.ContactList; edge is not null; edge = edge.Next)
+        {
+            var contact = edge.Contact;
+            var other = contact.FixtureA.Body == self ? contact.FixtureB : contact.FixtureA;
+            var body = other.Body;
+            if (other.IsSensor || body.BodyType == AetherBodyType.Dynamic || !contact.Enabled) continue;
+            if (other.Tag is not Collider2D c || (mask & (1 << LayerOf(c))) == 0) continue;
+            body.GetTransform(out var xf);
+            if (CastGeometry.CircleCast(other.Shape, ref xf, origin, dir, radius, best, out float d, out _) && d < best)
+                best = d;
+        }
+        return best;
     }
 }

@@ -37,7 +37,6 @@ public sealed partial class PhysicsWorld
         _world = new World(new Vector2(0f, -9.81f).ToAether());
         Array.Fill(_layerMasks, ~0);
         _world.ContactManager.BeginContact = OnBeginContact;
-        _sweepCallback = SweepCallback;
         _overlapCallback = OverlapCallback;
     }
 
