@@ -22,5 +22,10 @@ public static class GameState
         SocialControl._instance = null;
         SocialControl.ads_appid = "";
         SocialControl.ads_rewardedid = "";
+        GameControl._instance = null;
+        GameControl.wfInstance = null;
+        UIControl._instance = null;
+        CameraControl.mainCamera = null;
+        CameraControl.targetPos = CameraControl.RestTarget;
     }
 }

@@ -6,12 +6,14 @@ namespace Quoin;
 public static class Screens
 {
     public const string Showcase = "showcase";
+    public const string GameScene = "GameScene";
 
     /// <summary>The screen the executable opens when none is named.</summary>
-    public const string Default = Showcase;
+    public const string Default = GameScene;
 
     public static void Register(Engine engine)
     {
         engine.Screens.Register(Showcase, ShowcaseLayout.Build);
+        engine.Screens.Register(GameScene, GameSceneLayout.Build);
     }
 }

@@ -1,0 +1,61 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using Quoin.Platform;
+using Quoin.TestKit;
+
+namespace Quoin.Benchmarks.Board;
+
+/// <summary>
+/// One headless frame of the game screen with a 200-ball volley in flight over a full board (11 × 14 blocks), at time
+/// scale 1 and 3. The floor is made a solid wall so that the flight stays steady for the whole measurement.
+/// </summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+[Config(typeof(Columns))]
+public class VolleyBenchmark
+{
+    private Harness _harness = null!;
+    private Engine _engine = null!;
+
+    [Params(1f, 3f)]
+    public float TimeScale { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        ResourceControl.ResetDefaults();
+        _harness = new Harness(Screens.Register);
+        _engine = _harness.Engine;
+        _harness.Load(Screens.GameScene);
+        _harness.StepUntil(() => GameControl._instance?.currentStage is not null, 600);
+        var game = GameControl._instance!;
+
+        var stage = new StageData { stageName = "bench", stageStartsAt = 14, balls = GameControl.MAX_BALL_COUNTS, stageEndsAt = 14 };
+        for (int i = 0; i < 14 * 11; i++)
+            stage.blocks.Add(new Block(1_000_000, i % 5 == 0 ? BlockType.TRIANGLE : BlockType.SQUARE, i % 4, 0, -1, -1, 0, 0));
+        game.ClearStage();
+        game.LoadStage(stage);
+        game.StartStage();
+        // The floor becomes a wall, so no ball lands and the flight never ends.
+        game.floor!.floorCollider!.IsTrigger = false;
+        game.floor.GameObject.Tag = "Wall";
+        game.Aim(new System.Numerics.Vector2(1f, 2.5f));
+        game.Shoot();
+        _harness.StepUntil(() => !game.isPlayerShooting, 4000);
+        _engine.Time.TimeScale = TimeScale;
+        // Into steady flight: every ball out, pools and contact lists warmed up.
+        for (int i = 0; i < 240; i++) _engine.Frame(1f / 60f);
+    }
+
+    [Benchmark]
+    public void Frame() => _engine.Frame(1f / 60f);
+
+    [GlobalCleanup]
+    public void Cleanup() => _harness.Dispose();
+
+    private sealed class Columns : ManualConfig
+    {
+        public Columns() => AddColumn(StatisticColumn.Median, StatisticColumn.P95, StatisticColumn.Max);
+    }
+}

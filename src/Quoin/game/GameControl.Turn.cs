@@ -1,0 +1,283 @@
+using System.Collections;
+using System.Numerics;
+using Quoin.Platform;
+
+namespace Quoin;
+
+// Turn play: the ball pool, the volley, landings, the recall and the turn recovery.
+public sealed partial class GameControl
+{
+    public const int MAX_BALL_COUNTS = 200;
+
+    public List<BallControl> ballPool = new();
+    public List<BallControl> ballList = new();
+    public int currentShoots;
+    public Coroutine? playTurnInstance;
+    public Coroutine? delayNextRoundInstance;
+
+    // Speed-up state; the grades themselves come with the speed-up.
+    public int timeGrade = 1;
+    public float clockTimescaleTime;
+    public int slomoUsed;
+
+    private WaitForSeconds? _shootInterval;
+    private float _shootIntervalSeconds = -1f;
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
+    public void InitBallPool()
+    {
+        if (ballTemplate is null) return;
+        ballPool = new List<BallControl>(MAX_BALL_COUNTS);
+        for (int i = 0; i < MAX_BALL_COUNTS; i++)
+        {
+            var go = Instantiate(ballTemplate, stageParent);
+            go.Transform.Position = ParkPosition;
+            var ball = go.GetComponent<BallControl>();
+            if (ball is not null) ballPool.Add(ball);
+        }
+    }
+
+    public void ReadyAllBalls()
+    {
+        for (int i = 0; i < ballPool.Count; i++)
+        {
+            ballPool[i].SetToUsable();
+            ballPool[i].Transform.Position = ParkPosition;
+        }
+    }
+
+    public void FlushGarbage() => ReadyAllBalls();
+
+    public void Shoot()
+    {
+        if (isShootable)
+        {
+            if (isGameover || !isValidShootDirection) return;
+            ballList ??= new List<BallControl>();
+            ballList.Clear();
+            playTurnInstance = StartCoroutine(PlayTurn());
+        }
+        else if (!isPlayerShooting)
+        {
+            // The speed-up tap during the flight belongs to the speed-up.
+        }
+    }
+
+    public void PlayerUsedTurn()
+    {
+        timeGrade = 1;
+        isShootable = false;
+        shootDirectionIndicator?.GameObject.SetActive(false);
+        aimSpot?.SetActive(false);
+        SetFakeLight(0f);
+        UIControl._instance?.retreatBallButton?.SetActive(true);
+    }
+
+    public IEnumerator PlayTurn()
+    {
+        PlayerUsedTurn();
+        isGuidanceActivated = false;
+        isNextPositionSet = false;
+        isPlayerShooting = true;
+        currentShoots = 0;
+        ParkGuidelines();
+        UIControl._instance?.playerBallcountFrame?.SetActive(false);
+
+        var start = shootPositionIndicator?.Position ?? Vector3.Zero;
+        int extra = additionalBalls;
+        int bought = ballsFromItem;
+        nextShootPosition = start;
+        var wait = ShootInterval();
+
+        for (int i = 0; i < bought; i++)
+            if (Launch(start, i == 0, false)) yield return wait;
+        for (int i = 0; i < extra; i++)
+            if (Launch(start, i == 0, false)) yield return wait;
+        for (int i = 1; i <= ballCount; i++)
+        {
+            bool last = i == ballCount;
+            bool launched = Launch(start, i == 1 && extra == 0, last);
+            if (last) isPlayerShooting = false;
+            if (launched) yield return wait;
+        }
+        if (isPlayerShooting)
+        {
+            // A stage without regular balls: the phase ends after the others have left.
+            isPlayerShooting = false;
+        }
+        // Nothing left in the air (no ball could leave, or all came down while the volley was still leaving):
+        // no landing will end this turn, so end it here.
+        if (ballList.Count == 0) DelayNextRound();
+        clockTimescaleTime = 0f;
+        playTurnInstance = null;
+    }
+
+    private WaitForSeconds ShootInterval()
+    {
+        if (_shootInterval is null || _shootIntervalSeconds != ResourceControl.ballShootInterval)
+        {
+            _shootIntervalSeconds = ResourceControl.ballShootInterval;
+            _shootInterval = new WaitForSeconds(_shootIntervalSeconds);
+        }
+        return _shootInterval;
+    }
+
+    /// <summary>Launches one pooled ball; false when the pool has none free (a volley larger than the pool).</summary>
+    private bool Launch(Vector3 start, bool first, bool last)
+    {
+        var ball = ShootOneBall(aimDirection, start);
+        if (ball is null) return false;
+        ball.SetData(new BallData(aimDirection, first, ResourceControl.ballSpeed, last, false));
+        return true;
+    }
+
+    public BallControl? ShootOneBall(Vector2 direction, Vector3 startPosition)
+    {
+        var ball = GetAliveBall();
+        if (ball is null) return null;
+        ball.Transform.Position = startPosition;
+        ballList.Add(ball);
+        return ball;
+    }
+
+    public void ShootBonusBall(Vector2 position, Vector2 dir)
+    {
+        if (ballTemplate is null) return;
+        var go = Instantiate(ballTemplate, stageParent);
+        go.Transform.Position = new Vector3(position.X, position.Y, 0f);
+        var ball = go.GetComponent<BallControl>();
+        if (ball is null) return;
+        ballList.Add(ball);
+        ball.SetData(new BallData(dir, false, ResourceControl.ballSpeed, false, true));
+    }
+
+    public BallControl? GetAliveBall()
+    {
+        for (int i = 0; i < ballPool.Count; i++)
+            if (ballPool[i].isUsable) return ballPool[i];
+        return null;
+    }
+
+    public Vector3 SetNextShootPosition(Vector3 position)
+    {
+        if (!isNextPositionSet)
+        {
+            float y = shootPositionIndicator?.Position.Y ?? position.Y;
+            nextShootPosition = new Vector3(position.X, y, 0f);
+            isNextPositionSet = true;
+            if (shootPositionIndicator is not null) shootPositionIndicator.Position = nextShootPosition;
+        }
+        return nextShootPosition;
+    }
+
+    public Vector3 GetNextShootPosition() => nextShootPosition;
+
+    public bool CheckAllBallsSat() => ballList.Count == 1 && !isPlayerShooting;
+
+    public void ReportBallKilled()
+    {
+        UIControl._instance?.playerBallcountFrame?.SetActive(true);
+        currentShoots++;
+        RefreshBallCounts();
+    }
+
+    public void RefreshBallCounts()
+    {
+        var ui = UIControl._instance;
+        if (ui is null) return;
+        ui.SetBallCounts(additionalBalls + ballsFromItem > 0 && currentShoots > ballCount
+            ? BallCountText(ballCount, currentShoots - ballCount)
+            : NumberText.Of(currentShoots));
+    }
+
+    // "30+5" texts change once per returning ball; cached per pair so the count does not allocate each time.
+    private readonly Dictionary<int, string> _plusTexts = new();
+
+    private string BallCountText(int regular, int more)
+    {
+        int key = regular * 1000 + more;
+        if (!_plusTexts.TryGetValue(key, out var text))
+            _plusTexts[key] = text = string.Concat(NumberText.Of(regular), "+", NumberText.Of(more));
+        return text;
+    }
+
+    public void RetreatAllBalls()
+    {
+        UIControl._instance?.retreatBallButton?.SetActive(false);
+        if (isPlayerShooting)
+        {
+            if (playTurnInstance is not null) StopCoroutine(playTurnInstance);
+            playTurnInstance = null;
+            isPlayerShooting = false;
+        }
+        for (int i = ballList.Count - 1; i >= 0; i--)
+            if (i < ballList.Count) ballList[i].KillBall(true);
+        DelayNextRound();
+    }
+
+    public void DelayNextRound()
+    {
+        ballsFromItem = 0;
+        ParkGuidelines();
+        if (delayNextRoundInstance is not null) StopCoroutine(delayNextRoundInstance);
+        delayNextRoundInstance = StartCoroutine(DelayedNextRound());
+    }
+
+    private IEnumerator DelayedNextRound()
+    {
+        UIControl._instance?.retreatBallButton?.SetActive(false);
+        yield return OneSecond;
+        delayNextRoundInstance = null;
+        ReadyNextRound();
+        PlayerTurnRecover();
+    }
+
+    public void ReadyNextRound()
+    {
+        shootPosition.X = nextShootPosition.X;
+        if (shootPositionIndicator is not null) shootPositionIndicator.Position = shootPosition;
+        ReadyAllBalls();
+        RefreshLevel();
+    }
+
+    public void PlayerTurnRecover()
+    {
+        var ui = UIControl._instance;
+        ui?.ReleaseItemsReusable();
+        if (CountBlocks() > 0)
+        {
+            if (!isGameover) ui?.ShowItemList();
+        }
+        else
+        {
+            if (isGameover) return;
+            StageClear();
+        }
+        ui?.retreatBallButton?.SetActive(false);
+        isFirstTabFrameAfterTurnRecover = true;
+        if (aimSpot is not null)
+        {
+            aimSpot.SetActive(true);
+            aimSpot.Transform.Position = new Vector3(0f, 500f, 0f);
+        }
+        SetFakeLight(1f);
+        isShootable = true;
+        timeGrade = 1;
+        currentShoots = ballCount + additionalBalls + ballsFromItem;
+        RefreshBallCounts();
+        floor?.SetToNormal();
+        slomoUsed = 0;
+    }
+
+    /// <summary>
+    /// Whether the slow motion of a grade (0 fireball, 1 triple, 2 bonus burst) may still play this turn; each grade
+    /// plays once per turn. The slow motion itself comes with the speed-up.
+    /// </summary>
+    public bool TimeScaleForTurn(int _checkturn)
+    {
+        int bit = 1 << _checkturn;
+        if ((slomoUsed & bit) != 0) return false;
+        slomoUsed |= bit;
+        return true;
+    }
+}

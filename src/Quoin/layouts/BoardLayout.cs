@@ -1,0 +1,171 @@
+using System.Numerics;
+using Quoin.Platform;
+using Quoin.Platform.Physics;
+using Quoin.Platform.Rendering;
+
+namespace Quoin;
+
+/// <summary>The board: backdrop, walls and ceiling, floor, the guide line's end, the shoot position with its guide, the danger overlay.</summary>
+public static class BoardLayout
+{
+    public static void Build(Engine engine, Transform parent, GameControl game)
+    {
+        var board = new GameObject("Board", parent).Transform;
+        var cube = engine.Rendering.GetPrimitive(PrimitiveType.Cube);
+        var quad = engine.Rendering.GetPrimitive(PrimitiveType.Quad);
+
+        var water = new Material(Shader.Unlit, "Water") { Color = new Color(0.16f, 0.2f, 0.41f) };
+        var backdrop = Renderer(board, "Water", quad, water, new Vector3(0f, 0f, 8f), new Vector3(120f, 120f, 1f));
+        backdrop.SortingOrder = -10;
+        var panelMaterial = new Material(Shader.Unlit, "BoardPanel") { Color = new Color(0.02f, 0.02f, 0.06f, 0.55f), Blend = BlendMode.Transparent };
+        Renderer(board, "Panel", quad, panelMaterial, new Vector3(0f, 0.8f, 4f), new Vector3(GameSceneLayout.InnerHalfWidth * 2f, GameSceneLayout.CeilingY + 16.6f, 1f));
+        game.waterMaterial = water;
+
+        var wallMaterial = new Material(Shader.Lit, "WallMain") { Color = new Color(0.7f, 0.74f, 0.9f) };
+        wallMaterial.SetFloat("_Specular", 0.5f);
+        wallMaterial.SetFloat("_FakeLightRange", 12f);
+        game.wallMainMaterial = wallMaterial;
+        float w = GameSceneLayout.InnerHalfWidth;
+        float bottom = GameSceneLayout.ShootLineY - 3f;
+        float top = GameSceneLayout.CeilingY + 0.8f;
+        Wall(board, cube, wallMaterial, "LeftWall", new Vector2(-w - 0.4f, (top + bottom) * 0.5f), new Vector2(0.8f, top - bottom));
+        Wall(board, cube, wallMaterial, "RightWall", new Vector2(w + 0.4f, (top + bottom) * 0.5f), new Vector2(0.8f, top - bottom));
+        Wall(board, cube, wallMaterial, "Ceiling", new Vector2(0f, GameSceneLayout.CeilingY + 0.4f), new Vector2(2f * w + 1.6f, 0.8f));
+
+        // The floor: balls that cross its top edge land. Its top stays below a resting ball, so a launch never lands.
+        float ballRadius = 0.5f * 0.9f;
+        float floorTop = GameSceneLayout.ShootLineY - ballRadius - 0.1f;
+        var floorObject = new GameObject("Floor", board) { Tag = FloorControler.FloorTag };
+        floorObject.Transform.LocalPosition = new Vector3(0f, floorTop - 1.5f, 0f);
+        var floorBox = floorObject.AddComponent<BoxCollider2D>();
+        floorBox.Size = new Vector2(2f * w, 3f);
+        floorBox.IsTrigger = true;
+        var floor = floorObject.AddComponent<FloorControler>();
+        floor.floorCollider = floorBox;
+        game.floor = floor;
+        var floorLine = new Material(Shader.Lit, "FloorLine") { Color = new Color(0.3f, 0.36f, 0.6f) };
+        Renderer(board, "FloorLook", cube, floorLine, new Vector3(0f, floorTop - 0.25f, 0.4f), new Vector3(2f * w, 0.5f, 1.2f));
+
+        // Where the guide line ends: solid for the aiming cast, passed through by the balls (their layers ignore it).
+        var finish = new GameObject("Finish", board) { Tag = "Finish", Layer = BoardLayers.Finish };
+        finish.Transform.LocalPosition = new Vector3(0f, GameSceneLayout.ShootLineY - ballRadius - 1f, 0f);
+        finish.AddComponent<BoxCollider2D>().Size = new Vector2(2f * w, 2f);
+
+        var baseLine = new GameObject("BaseLine", board);
+        baseLine.Transform.LocalPosition = GameSceneLayout.BaseLine;
+        baseLine.Transform.LocalScale = new Vector3(GameSceneLayout.ColumnWidth, GameSceneLayout.LineHeight, 1f);
+        game.baseLine = baseLine.Transform;
+        game.blockParent = new GameObject("Blocks", board).Transform;
+        game.stageParent = new GameObject("Stage", board).Transform;
+
+        BuildShootIndicator(engine, board, game);
+        BuildWarning(engine, board, game, quad);
+    }
+
+    private static void BuildShootIndicator(Engine engine, Transform board, GameControl game)
+    {
+        var glow = GlowTexture.Create();
+        var indicator = new GameObject("ShootPosition", board);
+        indicator.Transform.LocalPosition = new Vector3(0f, GameSceneLayout.ShootLineY, 0f);
+        var marker = new GameObject("Marker", indicator.Transform);
+        marker.Transform.LocalPosition = new Vector3(0f, 0f, 0.3f);
+        marker.Transform.LocalScale = new Vector3(2.2f);
+        var ms = marker.AddComponent<SpriteRenderer>();
+        ms.Texture = glow;
+        ms.Color = new Color(0.6f, 0.85f, 1f, 0.55f);
+        ms.Blend = BlendMode.Additive;
+        game.shootPositionIndicator = indicator.Transform;
+
+        var bar = BoardMeshes.Bar("GuideBar");
+        var dash = new Material(Shader.Unlit, "GuideDash") { Color = new Color(1f, 1f, 1f, 0.85f), Blend = BlendMode.Transparent, MainTexture = DashTexture() };
+        // Bars are 2.5 times their world length: they hang under parents scaled by 0.4.
+        var guideRoot = new GameObject("Guide", indicator.Transform);
+        guideRoot.Transform.LocalScale = new Vector3(1f / GameControl.GuideLengthFactor);
+        var direction = new GameObject("DirectionBar", guideRoot.Transform);
+        direction.Transform.LocalScale = new Vector3(1f, 0.5f, 1f);
+        var dr = direction.AddComponent<MeshRenderer>();
+        dr.Mesh = bar;
+        dr.Material = dash;
+        game.shootDirectionIndicator = direction.Transform;
+
+        var segments = new GameObject("GuideSegments", board);
+        segments.Transform.LocalScale = new Vector3(1f / GameControl.GuideLengthFactor);
+        for (int i = 0; i < GameSceneLayout.GuideSegments; i++)
+        {
+            var s = new GameObject("Segment" + i, segments.Transform);
+            s.Transform.Position = GameControl.ParkPosition;
+            var sr = s.AddComponent<MeshRenderer>();
+            sr.Mesh = bar;
+            sr.Material = dash;
+            game.guidelines.Add(s.Transform);
+        }
+
+        var spot = new GameObject("AimSpot", board);
+        var core = new GameObject("Core", spot.Transform);
+        var cr = core.AddComponent<MeshRenderer>();
+        cr.Mesh = engine.Rendering.GetPrimitive(PrimitiveType.Sphere);
+        cr.Material = new Material(Shader.Unlit, "AimSpot") { Color = new Color(1f, 0.95f, 0.8f, 0.9f), Blend = BlendMode.Transparent };
+        var halo = new GameObject("Halo", spot.Transform);
+        halo.Transform.LocalScale = new Vector3(4f);
+        var hs = halo.AddComponent<SpriteRenderer>();
+        hs.Texture = glow;
+        hs.Color = new Color(1f, 0.85f, 0.55f, 0.6f);
+        hs.Blend = BlendMode.Additive;
+        game.aimSpot = spot;
+    }
+
+    private static void BuildWarning(Engine engine, Transform board, GameControl game, Mesh quad)
+    {
+        var sprite = new GameObject("DangerGlow", board);
+        sprite.Transform.LocalPosition = new Vector3(0f, GameSceneLayout.ShootLineY + 3.5f, -0.2f);
+        var sr = sprite.AddComponent<SpriteRenderer>();
+        sr.Texture = GradientTexture(new Color(1f, 0.15f, 0.1f, 0.55f));
+        sr.Size = new Vector2(GameSceneLayout.InnerHalfWidth * 2f, 8f);
+        sr.Color = Color.White.WithAlpha(0f);
+        sr.Blend = BlendMode.Additive;
+        game.approxWarningSprite = sr;
+
+        var lineMaterial = new Material(Shader.Unlit, "DangerLine") { Color = new Color(1f, 0.2f, 0.15f), Blend = BlendMode.Transparent };
+        lineMaterial.SetFloat(MaterialProperty.Alpha, 0f);
+        Renderer(board, "DangerLine", quad, lineMaterial, new Vector3(0f, GameSceneLayout.ShootLineY + 0.9f, -0.3f), new Vector3(GameSceneLayout.InnerHalfWidth * 2f, 0.18f, 1f));
+        game.approxWarningMaterial = lineMaterial;
+    }
+
+    private static MeshRenderer Renderer(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return r;
+    }
+
+    private static void Wall(Transform parent, Mesh cube, Material material, string name, Vector2 centre, Vector2 size)
+    {
+        var r = Renderer(parent, name, cube, material, new Vector3(centre, 0f), new Vector3(size, 1.8f));
+        r.GameObject.Tag = "Wall";
+        r.GameObject.AddComponent<BoxCollider2D>().Size = Vector2.One;
+    }
+
+    /// <summary>Dashes along the bar: the tiling repeats them 2.5 times per world unit.</summary>
+    private static Texture DashTexture()
+    {
+        var px = new Color[16 * 4];
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 16; x++)
+                px[y * 16 + x] = x < 9 ? Color.White : Color.Clear;
+        return Texture.FromPixels(16, 4, px, "GuideDash");
+    }
+
+    /// <summary>Colour fading out toward the top, for the danger glow over the bottom of the board.</summary>
+    private static Texture GradientTexture(Color c)
+    {
+        var px = new Color[4 * 32];
+        for (int y = 0; y < 32; y++)
+            for (int x = 0; x < 4; x++)
+                px[y * 4 + x] = c.WithAlpha(c.A * (1f - y / 31f));
+        return Texture.FromPixels(4, 32, px, "DangerGradient");
+    }
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Quoin.Platform;
+using Quoin.Platform.Physics;
+using Quoin.Platform.Rendering;
+
+namespace Quoin;
+
+/// <summary>The templates of the board's objects: the block kinds, the ball, the fireball and the short bursts.</summary>
+public sealed class BoardTemplates
+{
+    public const float CellSize = 2.2f;
+    public const float BlockSize = 2.1f;
+    public const float BlockDepth = 1.4f;
+    public const float Bevel = 0.22f;
+    public const float LabelZ = -BlockDepth * 0.5f - 0.06f;
+
+    private static readonly PhysicsMaterial2D Elastic = new(bounciness: 1f, friction: 0f) { Name = "Ball" };
+
+    private readonly Mesh _square;
+    private readonly Mesh[] _triangles = new Mesh[4];
+    private readonly Mesh _ironBack;
+    private readonly Mesh _shieldBar;
+    private readonly Mesh _sphere;
+    private readonly Texture _glow;
+    private readonly Material _blockMaterial;
+    private readonly Material _ironMaterial;
+    private readonly Material _ballMaterial;
+
+    public BoardTemplates(Engine engine, Material blockMaterial)
+    {
+        _blockMaterial = blockMaterial;
+        _square = BoardMeshes.BevelledPrism("Block", Scaled(BoardMeshes.Square, BlockSize), Bevel, BlockDepth);
+        for (int d = 0; d < 4; d++)
+            _triangles[d] = BoardMeshes.BevelledPrism("BlockTri" + d, Scaled(BoardMeshes.Triangle(d), BlockSize), Bevel, BlockDepth);
+        _ironBack = BoardMeshes.BevelledPrism("IronBack", Scaled(BoardMeshes.Square, BlockSize * 0.96f), 0.12f, 0.3f);
+        _shieldBar = BoardMeshes.BevelledPrism("Shield", Scaled(BoardMeshes.Square, 1f), 0.08f, 1f);
+        BombMesh = BoardMeshes.BevelledPrism("Bomb", BoardMeshes.Octagon(BlockSize * 0.54f), Bevel * 1.4f, BlockDepth * 1.1f);
+        _sphere = engine.Rendering.GetPrimitive(PrimitiveType.Sphere);
+        _glow = GlowTexture.Create();
+        _ironMaterial = new Material(Shader.Lit, "Iron") { Color = new Color(0.62f, 0.66f, 0.72f) };
+        _ironMaterial.SetFloat("_Specular", 0.9f);
+        _ironMaterial.SetFloat("_Shininess", 48f);
+        _ballMaterial = new Material(Shader.Lit, "Ball") { Color = Color.White };
+        _ballMaterial.SetFloat("_Specular", 0.7f);
+        _ballMaterial.SetVector("_Emission", new Vector4(0.35f, 0.35f, 0.35f, 1f));
+
+        Block = new Template("Block", (e, p) => BuildSquare(e, p, "Block", sided: false, shields: false));
+        SidedBlock = new Template("SidedBlock", (e, p) => BuildSquare(e, p, "SidedBlock", sided: true, shields: false));
+        ShieldedBlock = new Template("zSidedBlock", (e, p) => BuildSquare(e, p, "zSidedBlock", sided: false, shields: true));
+        for (int d = 0; d < 4; d++)
+        {
+            int dir = d;
+            Triangles.Add(new Template("BlockTri" + d, (e, p) => BuildTriangle(e, p, "BlockTri" + dir, dir, shield: false)));
+        }
+        ShieldedTriangle = new Template("zSidedBlockTri", (e, p) => BuildTriangle(e, p, "zSidedBlockTri", 0, shield: true));
+        Ball = new Template("Ball", BuildBall);
+        Fireball = new Template("Fireball", BuildFireball);
+        FireballEnhance = Burst("FireballEnhance", new Color(1f, 0.62f, 0.2f, 0.9f), 0.45f, 2.4f);
+        TripleExplode = Burst("TripleExplode", new Color(1f, 0.25f, 0.45f, 0.9f), 0.5f, 2.8f);
+        QuadExplode = Burst("QuadExplode", new Color(0.55f, 1f, 0.65f, 0.9f), 0.6f, 3.2f);
+        BlockExplosion = Burst("ExplosionBlue", new Color(0.35f, 0.65f, 1f, 0.95f), 0.55f, 3f);
+    }
+
+    public Mesh BombMesh { get; }
+    public Template Block { get; }
+    public Template SidedBlock { get; }
+    public Template ShieldedBlock { get; }
+    public List<Template> Triangles { get; } = new();
+    public Template ShieldedTriangle { get; }
+    public Template Ball { get; }
+    public Template Fireball { get; }
+    public Template FireballEnhance { get; }
+    public Template TripleExplode { get; }
+    public Template QuadExplode { get; }
+    public Template BlockExplosion { get; }
+
+    private static Vector2[] Scaled(Vector2[] outline, float s)
+    {
+        var r = new Vector2[outline.Length];
+        for (int i = 0; i < r.Length; i++) r[i] = outline[i] * s;
+        return r;
+    }
+
+    /// <summary>The common parts: the object tagged "BLOCK", its visible part with the flip part and body, the label.</summary>
+    private BlockControl BuildCommon(Engine engine, Transform? parent, string name, Mesh mesh, Vector2 labelAt, out GameObject root)
+    {
+        root = new GameObject(engine, name, parent) { Tag = "BLOCK" };
+        var visibles = new GameObject("Visibles", root.Transform);
+        var flip = new GameObject("Flip", visibles.Transform);
+        var body = new GameObject("Body", flip.Transform);
+        var renderer = body.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = _blockMaterial;
+        var looking = new GameObject("LookingTarget", root.Transform);
+        looking.Transform.LocalPosition = new Vector3(0f, 0f, 8f);
+
+        var labelObject = new GameObject("Health", visibles.Transform);
+        labelObject.Transform.LocalPosition = new Vector3(labelAt, LabelZ);
+        labelObject.Transform.LocalScale = new Vector3(0.1f);
+        var label = labelObject.AddComponent<WorldLabel>();
+        label.Color = Color.White;
+        label.OutlineColor = new Color(0.08f, 0.07f, 0.16f, 0.85f);
+        label.OutlineWidth = 0.07f;
+        label.UnderlayColor = new Color(0f, 0f, 0f, 0.3f);
+        label.UnderlayOffset = new Vector2(0.05f, -0.07f);
+        label.LetterSpacing = 0.03f;
+
+        var control = root.AddComponent<BlockControl>();
+        control.healthText = label;
+        control.visibles = visibles.Transform;
+        control.visiblesTrans = flip.Transform;
+        control.lookingTarget = looking.Transform;
+        control.modelRenderer = renderer;
+        return control;
+    }
+
+    private GameObject BuildSquare(Engine engine, Transform? parent, string name, bool sided, bool shields)
+    {
+        var control = BuildCommon(engine, parent, name, _square, Vector2.Zero, out var root);
+        root.AddComponent<BoxCollider2D>().Size = new Vector2(BlockSize, BlockSize);
+        if (sided)
+        {
+            var back = new GameObject("IronBack", control.visiblesTrans!);
+            back.Transform.LocalPosition = new Vector3(0f, 0f, BlockDepth * 0.5f + 0.1f);
+            var r = back.AddComponent<MeshRenderer>();
+            r.Mesh = _ironBack;
+            r.Material = _ironMaterial;
+            control.ironBack = r;
+        }
+        if (shields)
+        {
+            // Shields on the top and bottom faces: solid, but not tagged "BLOCK", so a ball glances off unharmed.
+            Shield(root.Transform, control.visiblesTrans!, new Vector2(0f, BlockSize * 0.5f + 0.06f), new Vector2(BlockSize + 0.1f, 0.24f), 0f);
+            Shield(root.Transform, control.visiblesTrans!, new Vector2(0f, -BlockSize * 0.5f - 0.06f), new Vector2(BlockSize + 0.1f, 0.24f), 0f);
+        }
+        return root;
+    }
+
+    private GameObject BuildTriangle(Engine engine, Transform? parent, string name, int direction, bool shield)
+    {
+        var outline = Scaled(BoardMeshes.Triangle(direction), BlockSize);
+        var centroid = (outline[0] + outline[1] + outline[2]) / 3f;
+        var control = BuildCommon(engine, parent, name, _triangles[direction], centroid, out var root);
+        root.AddComponent<PolygonCollider2D>().SetPoints(outline);
+        if (shield)
+        {
+            // Direction 0 has its long side from bottom-right to top-left; the shield lies along it.
+            var mid = (outline[1] + outline[2]) * 0.5f + Vector2.Normalize(new Vector2(1f, 1f)) * 0.08f;
+            float length = Vector2.Distance(outline[1], outline[2]) + 0.1f;
+            Shield(root.Transform, control.visiblesTrans!, mid, new Vector2(length, 0.24f), -45f);
+        }
+        return root;
+    }
+
+    private void Shield(Transform root, Transform visuals, Vector2 centre, Vector2 size, float angle)
+    {
+        var collider = new GameObject("Shield", root);
+        collider.Transform.LocalPosition = new Vector3(centre, 0f);
+        collider.Transform.LocalRotation = MathUtil.Euler(0f, 0f, angle);
+        collider.AddComponent<BoxCollider2D>().Size = size;
+        var look = new GameObject("ShieldLook", visuals);
+        look.Transform.LocalPosition = new Vector3(centre, 0f);
+        look.Transform.LocalRotation = MathUtil.Euler(0f, 0f, angle);
+        look.Transform.LocalScale = new Vector3(size, BlockDepth + 0.2f);
+        var r = look.AddComponent<MeshRenderer>();
+        r.Mesh = _shieldBar;
+        r.Material = _ironMaterial;
+    }
+
+    private GameObject BuildBall(Engine engine, Transform? parent)
+    {
+        var root = new GameObject(engine, "Ball", parent) { Tag = "Ball", Layer = BoardLayers.Ball };
+        var body = root.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Static;
+        body.GravityScale = 0f;
+        body.FreezeRotation = true;
+        body.Interpolate = true;
+        var circle = root.AddComponent<CircleCollider2D>();
+        circle.Radius = 0.5f;
+        circle.SharedMaterial = Elastic;
+        var model = new GameObject("Model", root.Transform);
+        var r = model.AddComponent<MeshRenderer>();
+        r.Mesh = _sphere;
+        r.Material = _ballMaterial;
+        var ball = root.AddComponent<BallControl>();
+        ball.myBody = body;
+        ball.model = model;
+        return root;
+    }
+
+    private GameObject BuildFireball(Engine engine, Transform? parent)
+    {
+        var root = new GameObject(engine, "Fireball", parent);
+        Glow(root.Transform, "Trail1", new Color(1f, 0.3f, 0.15f, 0.55f), 2.6f);
+        Glow(root.Transform, "Trail2", new Color(1f, 0.85f, 0.3f, 0.4f), 3.6f);
+        Glow(root.Transform, "Core", new Color(1f, 0.6f, 0.2f, 0.8f), 1.7f);
+        return root;
+    }
+
+    private SpriteRenderer Glow(Transform parent, string name, Color color, float size)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalScale = new Vector3(size);
+        var s = go.AddComponent<SpriteRenderer>();
+        s.Texture = _glow;
+        s.Color = color;
+        s.Blend = BlendMode.Additive;
+        return s;
+    }
+
+    private Template Burst(string name, Color color, float lifetime, float growth) => new(name, (e, p) =>
+    {
+        var root = new GameObject(e, name, p);
+        var burst = root.AddComponent<TimedBurst>();
+        burst.sprite = Glow(root.Transform, "Glow", color, 2.2f);
+        burst.lifetime = lifetime;
+        burst.growth = growth;
+        return root;
+    });
+}

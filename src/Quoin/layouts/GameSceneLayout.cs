@@ -1,0 +1,79 @@
+using System.Numerics;
+using Quoin.Platform;
+using Quoin.Platform.Physics;
+using Quoin.Platform.Rendering;
+
+namespace Quoin;
+
+/// <summary>
+/// The game screen: the board with its walls, floor and guide line, the camera rig, the game controller with its
+/// templates, sound, services and the interface.
+/// </summary>
+/// <remarks>
+/// Board geometry: 11 columns of 2.2 between the side walls (x −12.1 to 12.1), lines 2.2 high; the entry line
+/// (footage 2) at y 15.4, footage 15 at −13.2; the shoot line at −15, between footage 15 and 16, so that a block
+/// reaching footage 16 ends the stage.
+/// </remarks>
+public static class GameSceneLayout
+{
+    public const float ColumnWidth = BoardTemplates.CellSize;
+    public const float LineHeight = BoardTemplates.CellSize;
+    public static readonly Vector3 BaseLine = new(-11f, 15.4f, 0f);
+    public const float ShootLineY = -15f;
+    public const float InnerHalfWidth = 12.1f;
+    public const float CeilingY = 16.6f;
+    public const int GuideSegments = 5;
+
+    public static readonly Color Backdrop = new(0.07f, 0.08f, 0.16f);
+
+    public static void Build(Engine engine)
+    {
+        var root = new GameObject(engine, "GameScene");
+        var blockMaterial = new Material(Shader.Lit, "BlockMain");
+        blockMaterial.SetFloat("_Specular", 0.45f);
+        blockMaterial.SetFloat("_Shininess", 24f);
+        blockMaterial.SetFloat("_FakeLightRange", 10f);
+        blockMaterial.SetFloat("_FakeLightIntensity", 1.3f);
+        var templates = new BoardTemplates(engine, blockMaterial);
+        BootLayout.Build(engine, root.Transform, templates);
+        BuildLighting(engine);
+
+        var game = new GameControl
+        {
+            blockMainMaterial = blockMaterial,
+            blockTemplate = templates.Block,
+            sidedBlockTemplate = templates.SidedBlock,
+            zSidedBlockTemplate = templates.ShieldedBlock,
+            zSidedTriBlockTemplate = templates.ShieldedTriangle,
+            ballTemplate = templates.Ball,
+            fireBall = templates.Fireball,
+            fireballEnhanceEffect = templates.FireballEnhance,
+            tripleExplodeEffect = templates.TripleExplode,
+            quadExplodeEffect = templates.QuadExplode,
+            blockExplosionTemplate = templates.BlockExplosion,
+        };
+        game.blockTriTemplate.AddRange(templates.Triangles);
+
+        var camera = CameraLayout.Build(engine, root.Transform);
+        BoardLayout.Build(engine, root.Transform, game);
+        EffectsLayout.Build(engine, root.Transform, game);
+        SoundLayout.Build(engine, root.Transform);
+        new GameObject(engine, "SocialControl", root.Transform).AddComponent<SocialControl>();
+        GameUiLayout.Build(engine, root.Transform, camera);
+
+        // Added last: the pool and the guide line are built from references the board set above.
+        new GameObject(engine, "GameControl", root.Transform).AddComponent(game);
+    }
+
+    private static void BuildLighting(Engine engine)
+    {
+        var s = engine.Rendering.Settings;
+        s.SunDirection = new Vector3(0.35f, -0.55f, 0.75f);
+        s.SunColor = new Color(0.8f, 0.78f, 0.74f);
+        s.AmbientLight = new Color(0.42f, 0.43f, 0.52f);
+        s.Fog = false;
+        engine.Physics.Gravity = Vector2.Zero;
+        engine.Physics.IgnoreLayerCollision(BoardLayers.Ball, BoardLayers.Ball);
+        engine.Physics.IgnoreLayerCollision(BoardLayers.Ball, BoardLayers.Finish);
+    }
+}

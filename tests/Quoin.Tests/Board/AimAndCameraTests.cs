@@ -1,0 +1,111 @@
+using System.Numerics;
+using Quoin.Platform;
+using static Quoin.Tests.Board.BoardRig;
+
+namespace Quoin.Tests.Board;
+
+[Collection("GameState")]
+public class AimAndCameraTests
+{
+    private static float Degrees(Vector2 v) => MathF.Atan2(v.Y, v.X) * 180f / MathF.PI;
+
+    [Theory]
+    [InlineData(0f, 1f, 90f, true)]
+    [InlineData(1f, 0f, 7f, true)]
+    [InlineData(-1f, 0.0175f, 173f, true)]
+    [InlineData(1f, -0.0175f, 0f, false)]
+    public void Aims_are_clamped_and_below_the_horizontal_they_do_not_shoot(float x, float y, float expected, bool valid)
+    {
+        using var rig = new BoardRig();
+        rig.Play(Stage(1, 5, Row((0, 900))));
+        var g = rig.Game;
+        g.Aim(new Vector2(x, y));
+
+        Assert.Equal(valid, g.isValidShootDirection);
+        if (valid) Assert.Equal(expected, Degrees(g.aimDirection), 2);
+        g.Shoot();
+        Assert.Equal(valid, g.isPlayerShooting);
+    }
+
+    [Theory]
+    [InlineData(false, 3, 0)]
+    [InlineData(true, 3, 3)]
+    [InlineData(true, 9, 5)]
+    public void Reflected_segments_are_drawn_only_with_the_super_guide_and_within_the_configured_count(bool guide, int bounces, int drawn)
+    {
+        using var rig = new BoardRig();
+        rig.Play(Stage(1, 5, Row((0, 900))));
+        var g = rig.Game;
+        g.isGuidanceActivated = guide;
+        g.guidanceBounces = bounces;
+        // Shallow: the path zigzags up between the side walls.
+        g.Aim(new Vector2(3f, 1f));
+
+        Assert.Equal(drawn, g.DrawnSegments);
+        for (int i = drawn; i < g.guidelines.Count; i++) Assert.Equal(GameControl.ParkPosition, g.guidelines[i].Position);
+        Assert.True(g.aimSpot!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_reflected_segment_ending_on_the_finish_is_the_last()
+    {
+        using var rig = new BoardRig();
+        rig.Play(Stage(1, 5, Row((0, 900))));
+        var g = rig.Game;
+        g.isGuidanceActivated = true;
+        g.guidanceBounces = 3;
+        // Straight up: the first reflection comes straight back down onto the floor's finish.
+        g.Aim(new Vector2(0f, 1f));
+
+        Assert.Equal(1, g.DrawnSegments);
+        Assert.Equal(GameSceneLayout.ShootLineY, g.aimSpot!.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void The_direction_bar_reaches_the_first_contact()
+    {
+        using var rig = new BoardRig();
+        rig.Play(Stage(1, 5, Row((0, 900))));
+        var g = rig.Game;
+        g.Aim(new Vector2(0f, 1f));
+
+        float distance = Vector3.Distance(g.shootPositionIndicator!.Position, g.aimSpot!.Transform.Position);
+        Assert.Equal(GameSceneLayout.CeilingY - 0.45f - GameSceneLayout.ShootLineY, distance, 2);
+        Assert.Equal(distance * GameControl.GuideLengthFactor, g.shootDirectionIndicator!.LocalScale.X, 2);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 16)]
+    [InlineData(1080, 2280, 19)]
+    [InlineData(1080, 2160, 19)]
+    [InlineData(1536, 2048, 16)]
+    public void The_camera_preset_follows_the_screen_shape(int width, int height, int preset)
+    {
+        using var rig = new BoardRig(width, height);
+        var cam = CameraControl.mainCamera!;
+        Assert.Equal(preset == 16 ? CameraLayout.Position16 : CameraLayout.Position19, cam.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Without_a_drag_the_rig_returns_to_its_rest_target()
+    {
+        using var rig = new BoardRig();
+        CameraControl.CameraFocus(0.5f, 0.5f);
+        Assert.Equal(new Vector3(-5f, -16.3f, 100f), CameraControl.targetPos);
+        rig.H.Step(5);
+        rig.H.Step(200);
+
+        var target = rig.H.Find("CamTarget")!.Transform.LocalPosition;
+        Assert.Equal(CameraControl.RestTarget.Y, target.Y, 2);
+        Assert.Equal(0f, target.X, 2);
+    }
+
+    [Theory]
+    [InlineData(600, 1000, 1f)]
+    [InlineData(1080, 1920, 0f)]
+    public void The_interface_matches_height_on_wide_screens_and_width_on_narrow_ones(int width, int height, float match)
+    {
+        using var rig = new BoardRig(width, height);
+        Assert.Equal(match, UIControl._instance!.canvas!.MatchWidthOrHeight);
+    }
+}
