@@ -8,7 +8,10 @@ namespace Quoin.Benchmarks.Board;
 
 /// <summary>
 /// One headless frame of the game screen with a 200-ball volley in flight over a full board (11 × 14 blocks), at time
-/// scale 1 and 3. The floor is made a solid wall so that the flight stays steady for the whole measurement.
+/// scale 1 and 3. The floor is made a solid wall so that the flight stays steady for the whole measurement; the bursts
+/// into bonus balls are switched off so that the volley stays at 200 balls (otherwise every ball bursts into three
+/// after 90 hits and the board fills with 800), and the blocks' health stays within what a stage holds (numbers up
+/// to 2047 have ready-made texts), so the board thins as blocks break, as it does in play.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -30,10 +33,12 @@ public class VolleyBenchmark
         _harness.Load(Screens.GameScene);
         _harness.StepUntil(() => GameControl._instance?.currentStage is not null, 600);
         var game = GameControl._instance!;
+        // After the stage file has set the tuning values.
+        ResourceControl.BALL_QUAD_DAMAGE_GROWTH = float.MaxValue;
 
         var stage = new StageData { stageName = "bench", stageStartsAt = 14, balls = GameControl.MAX_BALL_COUNTS, stageEndsAt = 14 };
         for (int i = 0; i < 14 * 11; i++)
-            stage.blocks.Add(new Block(1_000_000, i % 5 == 0 ? BlockType.TRIANGLE : BlockType.SQUARE, i % 4, 0, -1, -1, 0, 0));
+            stage.blocks.Add(new Block(2000, i % 5 == 0 ? BlockType.TRIANGLE : BlockType.SQUARE, i % 4, 0, -1, -1, 0, 0));
         game.ClearStage();
         game.LoadStage(stage);
         game.StartStage();
