@@ -34,7 +34,7 @@ public sealed class BoardTemplates
             _triangles[d] = BoardMeshes.BevelledPrism("BlockTri" + d, Scaled(BoardMeshes.Triangle(d), BlockSize), Bevel, BlockDepth);
         _ironBack = BoardMeshes.BevelledPrism("IronBack", Scaled(BoardMeshes.Square, BlockSize * 0.96f), 0.12f, 0.3f);
         _shieldBar = BoardMeshes.BevelledPrism("Shield", Scaled(BoardMeshes.Square, 1f), 0.08f, 1f);
-        BombMesh = BoardMeshes.BevelledPrism("Bomb", BoardMeshes.Octagon(BlockSize * 0.54f), Bevel * 1.4f, BlockDepth * 1.1f);
+        BombMesh = MakeBombMesh();
         _sphere = engine.Rendering.GetPrimitive(PrimitiveType.Sphere);
         _glow = GlowTexture.Create();
         _ironMaterial = new Material(Shader.Lit, "Iron") { Color = new Color(0.62f, 0.66f, 0.72f) };
@@ -62,6 +62,10 @@ public sealed class BoardTemplates
     }
 
     public Mesh BombMesh { get; }
+
+    /// <summary>The shape a bomb block shows instead of its own.</summary>
+    public static Mesh MakeBombMesh() =>
+        BoardMeshes.BevelledPrism("Bomb", BoardMeshes.Octagon(BlockSize * 0.54f), Bevel * 1.4f, BlockDepth * 1.1f);
     public Template Block { get; }
     public Template SidedBlock { get; }
     public Template ShieldedBlock { get; }

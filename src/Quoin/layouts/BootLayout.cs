@@ -23,15 +23,33 @@ public static class BootLayout
         new(1f, 0.2f, 0.42f), // triple damage
     ];
 
-    public static void Build(Engine engine, Transform? parent, BoardTemplates templates)
+    /// <summary>The data holders on the game screen itself, when it is opened without the loader screen.</summary>
+    public static void Build(Engine engine, Transform? parent)
     {
-        if (DataControl._instance is null || DataControl._instance.GameObject.IsDestroyed)
-            new GameObject(engine, "DataControl", parent).AddComponent<DataControl>();
-        if (ResourceControl._instance is { GameObject.IsDestroyed: false }) return;
-        var rc = new ResourceControl { bombMesh = templates.BombMesh };
+        bool loaded = ResourceControl._instance is { GameObject.IsDestroyed: false };
+        if (!loaded || DataControl._instance is null || DataControl._instance.GameObject.IsDestroyed)
+            BuildDataHolders(engine, parent);
+    }
+
+    /// <summary>
+    /// The player record and the stage data with their configured values, on an object of their own; from the
+    /// loader screen it survives the change to the game screen, as both live for the whole run.
+    /// </summary>
+    public static GameObject BuildDataHolders(Engine engine, Transform? parent = null)
+    {
+        var holder = new GameObject(engine, "GameData", parent);
+        holder.AddComponent<DataControl>();
+        var rc = new ResourceControl
+        {
+            bombMesh = BoardTemplates.MakeBombMesh(),
+            uiBaseGreen = new Color(0.3f, 0.85f, 0.55f),
+            uiBaseBlue = new Color(0.31f, 0.76f, 0.97f),
+            uiBaseWhite = new Color(0.97f, 0.97f, 0.97f),
+        };
         rc.colorValueHTMLString.AddRange(HealthColors);
         rc.ballColortable.AddRange(BallColors);
-        new GameObject(engine, "ResourceControl", parent).AddComponent(rc);
-        PortLanguage.EnsureTable(engine);
+        holder.AddComponent(rc);
+        if (parent is null) engine.Screens.Survive(holder);
+        return holder;
     }
 }

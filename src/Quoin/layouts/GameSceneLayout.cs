@@ -35,7 +35,7 @@ public static class GameSceneLayout
         blockMaterial.SetFloat("_FakeLightRange", 10f);
         blockMaterial.SetFloat("_FakeLightIntensity", 1.3f);
         var templates = new BoardTemplates(engine, blockMaterial);
-        BootLayout.Build(engine, root.Transform, templates);
+        BootLayout.Build(engine, root.Transform);
         BuildLighting(engine);
 
         var game = new GameControl

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quoin.Platform;
+using Quoin.Platform.Device;
+using Quoin.Platform.Rendering;
 using Quoin.Platform.Ui;
 
 namespace Quoin;
@@ -31,6 +33,13 @@ public sealed class UIControl : Behaviour
     public Label? succMessage;
     public GameObject? failedPanel;
     public Canvas? canvas;
+    public Image? vibeIcon;
+    public Image? soundIcon;
+    public Texture? vibeOnSprite;
+    public Texture? vibeOffSprite;
+    public Texture? soundOnSprite;
+    public Texture? soundOffSprite;
+    public UI_musicInfo? bgminfo;
 
     /// <summary>Where the counter sits relative to the shoot position's screen point, in layout units.</summary>
     public Vector2 ballCounterOffset = new(0f, -70f);
@@ -117,6 +126,53 @@ public sealed class UIControl : Behaviour
         SoundControl.PlayFxSound("clear");
         if (succMessage is not null) succMessage.Text = "STAGE " + stageNumber + " CLEAR";
         succPanel?.SetActive(true);
+    }
+
+    /// <summary>Shows the vibration and sound settings of the player record and applies the sound setting.</summary>
+    public void RefreshSystemstate()
+    {
+        var record = DataControl.USER_DATA;
+        if (vibeIcon is not null) vibeIcon.Sprite = record.vibeOn ? vibeOnSprite : vibeOffSprite;
+        if (record.soundOff)
+        {
+            if (soundIcon is not null) soundIcon.Sprite = soundOffSprite;
+            SoundControl.MuteAllSource();
+            bgminfo?.HideMusicInfo();
+        }
+        else
+        {
+            if (soundIcon is not null) soundIcon.Sprite = soundOnSprite;
+            SoundControl.UnMuteAllSource();
+            bgminfo?.ShowMusicInfo();
+        }
+    }
+
+    /// <summary>Bound to the vibration switch; turning vibration on confirms with a pulse.</summary>
+    public void ToggleVibe()
+    {
+        DataControl.USER_DATA.vibeOn = !DataControl.USER_DATA.vibeOn;
+        AfterToggle();
+    }
+
+    /// <summary>Bound to the sound switch.</summary>
+    public void ToggleSound()
+    {
+        DataControl.USER_DATA.soundOff = !DataControl.USER_DATA.soundOff;
+        AfterToggle();
+    }
+
+    private void AfterToggle()
+    {
+        Vibe(HapticKind.MediumImpact);
+        DataControl.WriteUserData();
+        RefreshSystemstate();
+        SoundControl.PlayFxSound("button");
+    }
+
+    /// <summary>A haptic pulse, when the device has haptics and the player has vibration on.</summary>
+    public void Vibe(HapticKind _type)
+    {
+        if (Engine.Haptics.IsSupported && DataControl.USER_DATA.vibeOn) Engine.Haptics.Play(_type);
     }
 
     /// <summary>Bound to the title's start control.</summary>

@@ -1,0 +1,84 @@
+using System.Collections;
+using Quoin.Platform;
+using Quoin.Platform.Tweening;
+using Quoin.Platform.Ui;
+
+namespace Quoin;
+
+/// <summary>
+/// The loader screen's sequence: fades its logos in, waits for the player record and the stage data, opens the
+/// game screen under the logos, holds, fades away and hands over to the screen state machine. When the stage data
+/// cannot be loaded it says so on screen instead of waiting for ever.
+/// </summary>
+public sealed class SceneLoadTimer : Behaviour
+{
+    public const string GameScene = "GameScene";
+
+    private static readonly WaitForSeconds Settle = new(0.3f);
+    private static readonly WaitForSeconds Hold = new(2f);
+
+    // Configured in the layout.
+    public Graphic? bg;
+    public Graphic? logo;
+    public Graphic? logo2;
+    public Label? errorText;
+
+    private Color _startColor;
+
+    protected override void Awake()
+    {
+        Engine.Log.Info("Scene Loader Awaken");
+        if (logo is not null)
+        {
+            var hidden = logo.Color.WithAlpha(0f);
+            logo.Color = hidden;
+            if (logo2 is not null) logo2.Color = hidden;
+        }
+        Engine.Screens.Survive(GameObject);
+    }
+
+    protected override void Start() => StartCoroutine(Run());
+
+    private IEnumerator Run()
+    {
+        Engine.Log.Info("Scene Loader Start");
+        _startColor = (logo?.Color ?? Color.White).WithAlpha(1f);
+        logo?.TweenColor(_startColor, 0.2f);
+        logo2?.TweenColor(_startColor, 0.2f);
+
+        Engine.Log.Info("Scene Loader -Datacontrol Wait");
+        while (!DataControl.isInitialized) yield return WaitForEndOfFrame.Shared;
+        while (!ResourceControl.isInitialized)
+        {
+            if (ResourceControl.loadError is { } error) ShowError(error);
+            yield return WaitForEndOfFrame.Shared;
+        }
+        yield return Settle;
+
+        var load = Engine.Screens.LoadAsync(GameScene);
+        while (!load.IsDone) yield return WaitForEndOfFrame.Shared;
+        yield return Hold;
+
+        logo2?.TweenColor(_startColor.WithAlpha(0f), 0.3f);
+        logo?.TweenColor(_startColor.WithAlpha(0f), 0.3f);
+        if (bg is null)
+        {
+            Finish();
+            yield break;
+        }
+        bg.TweenColor(bg.Color.WithAlpha(0f), 0.3f).OnComplete(Finish);
+    }
+
+    private void Finish()
+    {
+        Destroy(GameObject);
+        UIControl._instance?.RefreshSystemstate();
+    }
+
+    private void ShowError(string error)
+    {
+        if (errorText is null || errorText.GameObject.ActiveSelf) return;
+        errorText.Text = "Quoin could not start.\n\n" + error;
+        errorText.GameObject.SetActive(true);
+    }
+}
