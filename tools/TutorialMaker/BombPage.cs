@@ -69,7 +69,9 @@ public sealed class BombPage : TutorialPage
         foreach (var (x, y, text, age) in labels)
         {
             float alpha = Ease.Window(age, 0, 0.02f, 0.16f, 0.26f) * fade;
-            board.Text.DrawCentred(c, text, 13, x, y - 12 - 16 * Ease.OutCubic(Ease.Span(age, 0, 0.26f)), Palette.Damage, alpha, shadow: 0.8f);
+            // Rising in the empty cell under the block (the layout is a checkerboard), clear of the new number.
+            float rise = y + 32 - 10 * Ease.OutCubic(Ease.Span(age, 0, 0.26f));
+            board.Text.DrawCentred(c, text, 13, x, rise, Palette.Damage, alpha, shadow: 0.8f);
         }
     }
 

@@ -49,6 +49,7 @@ public sealed class BumperPage : TutorialPage
             float u = (t - start) / Flight;
             if (u < 0 || u > 1.4f) continue;
             if (u >= 0.5f) Contact(c, x + dx, (u - 0.5f) * Flight);
+            if (u >= 1) c.Glow(x + 2 * dx, TopY - Board.BallRadius, 18, Rgb.White, 0.8f * (1 - Ease.Span(u, 1, 1.3f))); // back into a block
             for (int trail = 4; trail >= 0; trail--)
             {
                 float v = u - trail * 0.035f;
