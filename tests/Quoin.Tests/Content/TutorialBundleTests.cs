@@ -34,7 +34,7 @@ public class TutorialBundleTests
             Assert.True(bundle.Contains(name), $"missing {name}");
             var texture = bundle.LoadTexture(name);
             Assert.NotNull(texture);
-            Assert.Equal((Board.Width, Board.Height), (texture.Width, texture.Height));
+            Assert.Equal((TutorialMaker.Board.Width, TutorialMaker.Board.Height), (texture.Width, texture.Height));
         }
         Assert.False(bundle.Contains($"Assets/_quoin/Tutorials/{folder}/{count}.png"));
     }
