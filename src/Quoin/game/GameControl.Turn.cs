@@ -15,7 +15,7 @@ public sealed partial class GameControl
     public Coroutine? playTurnInstance;
     public Coroutine? delayNextRoundInstance;
 
-    // Speed-up state; the grades themselves come with the speed-up.
+    // Speed-up state (GameControl.Speed).
     public int timeGrade = 1;
     public float clockTimescaleTime;
     public int slomoUsed;
@@ -59,13 +59,14 @@ public sealed partial class GameControl
         }
         else if (!isPlayerShooting)
         {
-            // The speed-up tap during the flight belongs to the speed-up.
+            SpeedUpTap();
         }
     }
 
     public void PlayerUsedTurn()
     {
         timeGrade = 1;
+        RefreshTimescale();
         isShootable = false;
         shootDirectionIndicator?.GameObject.SetActive(false);
         aimSpot?.SetActive(false);
@@ -263,21 +264,10 @@ public sealed partial class GameControl
         SetFakeLight(1f);
         isShootable = true;
         timeGrade = 1;
+        RefreshTimescale();
         currentShoots = ballCount + additionalBalls + ballsFromItem;
         RefreshBallCounts();
         floor?.SetToNormal();
         slomoUsed = 0;
-    }
-
-    /// <summary>
-    /// Whether the slow motion of a grade (0 fireball, 1 triple, 2 bonus burst) may still play this turn; each grade
-    /// plays once per turn. The slow motion itself comes with the speed-up.
-    /// </summary>
-    public bool TimeScaleForTurn(int _checkturn)
-    {
-        int bit = 1 << _checkturn;
-        if ((slomoUsed & bit) != 0) return false;
-        slomoUsed |= bit;
-        return true;
     }
 }

@@ -102,6 +102,7 @@ public sealed partial class GameControl : Behaviour
     protected override void Update()
     {
         UpdateWarning();
+        if (!isGameover) RunSpeedClock();
         if (!isGameover && UIControl._instance is { } ui && ui.playerBallcountFrame is { ActiveSelf: true }
             && CameraControl.mainCamera is { } cam)
         {

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Quoin.Platform;
 using Quoin.Platform.Device;
@@ -40,6 +41,9 @@ public sealed class UIControl : Behaviour
     public Texture? soundOnSprite;
     public Texture? soundOffSprite;
     public UI_musicInfo? bgminfo;
+    public Graphic? speeder;
+
+    public Coroutine? speedblinker;
 
     /// <summary>Where the counter sits relative to the shoot position's screen point, in layout units.</summary>
     public Vector2 ballCounterOffset = new(0f, -70f);
@@ -107,9 +111,41 @@ public sealed class UIControl : Behaviour
     {
     }
 
-    /// <summary>Resets the speed-up display at each stage text refresh; there is none yet.</summary>
+    /// <summary>Hides the speed indicator.</summary>
     public void InitSpeeder()
     {
+        if (speeder is not null) speeder.Color = Color.White.WithAlpha(0f);
+    }
+
+    /// <summary>Pulses the speed indicator twice, each pulse rising and falling in half a second.</summary>
+    public void SpeederBlink()
+    {
+        StopCoroutine(speedblinker);
+        speedblinker = StartCoroutine(Blink());
+    }
+
+    private IEnumerator Blink()
+    {
+        int counts = 2;
+        float t = 0f;
+        var white = Color.White;
+        while (true)
+        {
+            yield return WaitForEndOfFrame.Shared;
+            if (counts <= 0)
+            {
+                if (speeder is not null) speeder.Color = white.WithAlpha(0f);
+                speedblinker = null;
+                yield break;
+            }
+            t += 2f * Time.DeltaTime;
+            if (t > 1f)
+            {
+                counts--;
+                t = 0f;
+            }
+            if (speeder is not null) speeder.Color = white.WithAlpha(MathF.Sin(MathF.PI * t));
+        }
     }
 
     public void ShowGameFailed()
