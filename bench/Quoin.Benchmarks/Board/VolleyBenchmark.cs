@@ -48,6 +48,8 @@ public class VolleyBenchmark
         game.Aim(new System.Numerics.Vector2(1f, 2.5f));
         game.Shoot();
         _harness.StepUntil(() => !game.isPlayerShooting, 4000);
+        // Held at the benchmark's scale: the speed-up clock would otherwise move it on.
+        game.clockTimescaleTime = GameControl.ClockStopped;
         _engine.Time.TimeScale = TimeScale;
         // Into steady flight: every ball out, pools and contact lists warmed up.
         for (int i = 0; i < 240; i++) _engine.Frame(1f / 60f);
