@@ -14,6 +14,9 @@ public sealed class BallControl : Behaviour
 {
     public const int ColorBonus = 0, ColorNormal = 1, ColorDouble = 2, ColorTriple = 3;
 
+    /// <summary>The tag of a field item's overlap area.</summary>
+    public const string ItemTag = "FX";
+
     public BallData? myData;
     public Rigidbody2D? myBody;
     public GameObject? model;
@@ -113,6 +116,11 @@ public sealed class BallControl : Behaviour
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!isLive) return;
+        if (other.GameObject.Tag == ItemTag)
+        {
+            other.GameObject.GetComponent<ItemControl>()?.Tick(this);
+            return;
+        }
         if (other.GameObject.Tag != "FLOOR") return;
         var game = GameControl._instance;
         if (game is null) return;

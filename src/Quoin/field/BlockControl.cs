@@ -44,13 +44,18 @@ public sealed class BlockControl : Behaviour
     private float _flipAngle;
     private float _zAngle;
 
-    /// <summary>A field item: it never receives set-up values.</summary>
-    public bool IsItem => !isDataSet;
+    /// <summary>The item behaviour on the same object; none for blocks.</summary>
+    public ItemControl? icontrol;
+
+    /// <summary>A field item rather than a block.</summary>
+    public bool IsItem => icontrol is not null;
 
     public bool IsBomb => data is { bombDamage: > 0 };
 
     protected override void Awake()
     {
+        // Taken at creation rather than first activation: the board counts its blocks as soon as they are placed.
+        icontrol = GetComponent<ItemControl>();
         // No spring at rest: the wobble starts with the first hit.
         springTime = 0f;
         if (visibles is null) return;
@@ -168,6 +173,11 @@ public sealed class BlockControl : Behaviour
         float lineHeight = game?.baseLine?.LocalScale.Y ?? 1f;
         satPosition = Transform.Position - new Vector3(0f, lineHeight * _advance, 0f);
         animMoveTime = 1f;
+        if (icontrol is not null)
+        {
+            icontrol.RefreshByLevel();
+            return;
+        }
         if (data is null) return;
         if (data.sleepingTurn > 0)
         {

@@ -124,8 +124,15 @@ public sealed partial class GameControl
                 set.startAngle = block.zRotateStartVal;
                 set.angleByTurn = block.zRotatePerTurn;
                 break;
+            case BlockType.ITEM_SPRAY_BALL:
+            case BlockType.ITEM_DAMAGE_VERTICAL:
+            case BlockType.ITEM_DAMAGE_HORIZONTAL:
+            case BlockType.ITEM_ADD_BALLS:
+            case BlockType.ITEM_DAMAGE_CROSS:
+                AddItemAtPosition(block, position);
+                return;
             default:
-                // Blank cells, unknown kinds, and the field items, which are not on the board yet.
+                // Blank cells and unknown kinds.
                 return;
         }
         if (template is null || blockParent is null) return;
@@ -135,6 +142,26 @@ public sealed partial class GameControl
         if (control is null) return;
         blocks.Add(control);
         control.SetData(set);
+    }
+
+    private void AddItemAtPosition(Block block, Vector3 position)
+    {
+        if (itemTemplate is null || blockParent is null) return;
+        var go = Instantiate(itemTemplate, blockParent);
+        go.Transform.Position = position;
+        var control = go.GetComponent<BlockControl>();
+        var item = go.GetComponent<ItemControl>();
+        if (control is null || item is null) return;
+        item.item = block.type switch
+        {
+            BlockType.ITEM_SPRAY_BALL => ItemControl.ItemType.DUPLICATE_BALL,
+            BlockType.ITEM_DAMAGE_VERTICAL => ItemControl.ItemType.DAMAGE_VERTICAL,
+            BlockType.ITEM_DAMAGE_HORIZONTAL => ItemControl.ItemType.DAMAGE_HORIZONTAL,
+            BlockType.ITEM_ADD_BALLS => ItemControl.ItemType.ADD_BALLS,
+            _ => ItemControl.ItemType.DAMAGE_CROSS,
+        };
+        item.counts = block.lifetime;
+        blocks.Add(control);
     }
 
     public int GetLongestFootage()

@@ -67,6 +67,8 @@ public sealed partial class GameControl : Behaviour
     public ParticleEmitter? breakTriEffect;
     public ParticleEmitter? fragmentEffect;
     public ParticleEmitter? bombEffect;
+    public ParticleEmitter? lightningVerticalEffect;
+    public ParticleEmitter? lightningHorizontalEffect;
 
     private Vector4 _aimspot;
 
@@ -181,7 +183,7 @@ public sealed partial class GameControl : Behaviour
     }
 
     /// <summary>The kinds of burst the board fires.</summary>
-    public enum BoardEffect { BLOCK_BREAK, BLOCK_BREAK_TRI, BALL_FRAGMENT, BOMB_EXPLOSION }
+    public enum BoardEffect { BLOCK_BREAK, BLOCK_BREAK_TRI, BALL_FRAGMENT, BOMB_EXPLOSION, LIGHTNING_VERTICAL, LIGHTNING_HORIZONTAL }
 
     /// <summary>Fires a burst of a kind at a point, turned about the depth axis, tinted with the block's colour.</summary>
     public void EmitAtPosition(BoardEffect kind, Vector3 position, float zDegrees, Color tint)
@@ -191,6 +193,8 @@ public sealed partial class GameControl : Behaviour
             BoardEffect.BLOCK_BREAK => breakEffect,
             BoardEffect.BLOCK_BREAK_TRI => breakTriEffect ?? breakEffect,
             BoardEffect.BALL_FRAGMENT => fragmentEffect,
+            BoardEffect.LIGHTNING_VERTICAL => lightningVerticalEffect,
+            BoardEffect.LIGHTNING_HORIZONTAL => lightningHorizontalEffect,
             _ => bombEffect,
         };
         if (emitter is null) return;
