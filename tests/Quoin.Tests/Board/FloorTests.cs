@@ -49,3 +49,19 @@ public class FloorTests
         Assert.Equal(0, floor.Health);
     }
 }
+
+public class BombControlTests
+{
+    [Fact]
+    public void ABlastsLookRemovesItselfAfterThreeSecondsOfGameTime()
+    {
+        using var h = new Harness();
+        h.Engine.Time.TimeScale = 2f;
+        var go = new GameObject(h.Engine, "Blast");
+        go.AddComponent<BombControl>().SetData(4, 2.5f);
+        h.StepSeconds(1.4f);
+        Assert.False(go.IsDestroyed);
+        h.StepSeconds(0.2f);
+        Assert.True(go.IsDestroyed);
+    }
+}
