@@ -26,6 +26,7 @@ public static class GameState
         GameControl.wfInstance = null;
         UIControl._instance = null;
         CameraControl.mainCamera = null;
+        ReusableParticleManager._instance = null;
         CameraControl.targetPos = CameraControl.RestTarget;
     }
 }

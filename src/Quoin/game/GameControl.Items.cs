@@ -131,6 +131,12 @@ public sealed partial class GameControl
     /// <summary>The sweep of the erase-line item and the wave of the damage-all item, until the shared effect pool plays them.</summary>
     private void EmitItemEffect(ItemEffect kind, Vector3 from, Vector3 to)
     {
+        if (ReusableParticleManager._instance is not null)
+        {
+            if (kind == ItemEffect.DamageAll) ReusableParticleManager.EmitAtPosition(from, ReusableParticleManager.ReusableParticle.ITEM_DAMAGE_ALL);
+            else ReusableParticleManager.RequestItemEffect_Deletion(from, to);
+            return;
+        }
         var emitter = bombEffect;
         if (emitter is null) return;
         int count = emitter.FirstBurstCount > 0 ? emitter.FirstBurstCount : 12;

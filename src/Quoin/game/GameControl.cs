@@ -185,9 +185,24 @@ public sealed partial class GameControl : Behaviour
     /// <summary>The kinds of burst the board fires.</summary>
     public enum BoardEffect { BLOCK_BREAK, BLOCK_BREAK_TRI, BALL_FRAGMENT, BOMB_EXPLOSION, LIGHTNING_VERTICAL, LIGHTNING_HORIZONTAL }
 
+    private static ReusableParticleManager.ReusableParticle PoolKind(BoardEffect kind) => kind switch
+    {
+        BoardEffect.BLOCK_BREAK => ReusableParticleManager.ReusableParticle.BLOCK_BREAK,
+        BoardEffect.BLOCK_BREAK_TRI => ReusableParticleManager.ReusableParticle.BLOCK_BREAK_TRI,
+        BoardEffect.BALL_FRAGMENT => ReusableParticleManager.ReusableParticle.BALL_FRAGMENT,
+        BoardEffect.LIGHTNING_VERTICAL => ReusableParticleManager.ReusableParticle.LIGHTNING_VERTICAL,
+        BoardEffect.LIGHTNING_HORIZONTAL => ReusableParticleManager.ReusableParticle.LIGHTNING_HORIZONTAL,
+        _ => ReusableParticleManager.ReusableParticle.BOMB_EXPLOSION,
+    };
+
     /// <summary>Fires a burst of a kind at a point, turned about the depth axis, tinted with the block's colour.</summary>
     public void EmitAtPosition(BoardEffect kind, Vector3 position, float zDegrees, Color tint)
     {
+        if (ReusableParticleManager._instance is not null)
+        {
+            ReusableParticleManager.EmitAtPosition(position, PoolKind(kind), zDegrees, tint);
+            return;
+        }
         var emitter = kind switch
         {
             BoardEffect.BLOCK_BREAK => breakEffect,
