@@ -14,7 +14,7 @@ public class AimAndCameraTests
     [InlineData(1f, 0f, 7f, true)]
     [InlineData(-1f, 0.0175f, 173f, true)]
     [InlineData(1f, -0.0175f, 0f, false)]
-    public void Aims_are_clamped_and_below_the_horizontal_they_do_not_shoot(float x, float y, float expected, bool valid)
+    public void AimsAreClampedAndBelowTheHorizontalTheyDoNotShoot(float x, float y, float expected, bool valid)
     {
         using var rig = new BoardRig();
         rig.Play(Stage(1, 5, Row((0, 900))));
@@ -31,7 +31,7 @@ public class AimAndCameraTests
     [InlineData(false, 3, 0)]
     [InlineData(true, 3, 3)]
     [InlineData(true, 9, 5)]
-    public void Reflected_segments_are_drawn_only_with_the_super_guide_and_within_the_configured_count(bool guide, int bounces, int drawn)
+    public void ReflectedSegmentsAreDrawnOnlyWithTheSuperGuideAndWithinTheConfiguredCount(bool guide, int bounces, int drawn)
     {
         using var rig = new BoardRig();
         rig.Play(Stage(1, 5, Row((0, 900))));
@@ -47,7 +47,7 @@ public class AimAndCameraTests
     }
 
     [Fact]
-    public void A_reflected_segment_ending_on_the_finish_is_the_last()
+    public void AReflectedSegmentEndingOnTheFinishIsTheLast()
     {
         using var rig = new BoardRig();
         rig.Play(Stage(1, 5, Row((0, 900))));
@@ -62,7 +62,7 @@ public class AimAndCameraTests
     }
 
     [Fact]
-    public void The_direction_bar_reaches_the_first_contact()
+    public void TheDirectionBarReachesTheFirstContact()
     {
         using var rig = new BoardRig();
         rig.Play(Stage(1, 5, Row((0, 900))));
@@ -79,7 +79,7 @@ public class AimAndCameraTests
     [InlineData(1080, 2280, 19)]
     [InlineData(1080, 2160, 19)]
     [InlineData(1536, 2048, 16)]
-    public void The_camera_preset_follows_the_screen_shape(int width, int height, int preset)
+    public void TheCameraPresetFollowsTheScreenShape(int width, int height, int preset)
     {
         using var rig = new BoardRig(width, height);
         var cam = CameraControl.mainCamera!;
@@ -87,7 +87,7 @@ public class AimAndCameraTests
     }
 
     [Fact]
-    public void Without_a_drag_the_rig_returns_to_its_rest_target()
+    public void WithoutADragTheRigReturnsToItsRestTarget()
     {
         using var rig = new BoardRig();
         CameraControl.CameraFocus(0.5f, 0.5f);
@@ -103,7 +103,7 @@ public class AimAndCameraTests
     [Theory]
     [InlineData(600, 1000, 1f)]
     [InlineData(1080, 1920, 0f)]
-    public void The_interface_matches_height_on_wide_screens_and_width_on_narrow_ones(int width, int height, float match)
+    public void TheInterfaceMatchesHeightOnWideScreensAndWidthOnNarrowOnes(int width, int height, float match)
     {
         using var rig = new BoardRig(width, height);
         Assert.Equal(match, UIControl._instance!.canvas!.MatchWidthOrHeight);

@@ -12,7 +12,7 @@ public class BallAndBlockTests
     [InlineData(30, 2, BallControl.ColorDouble, true)]
     [InlineData(59, 2, BallControl.ColorDouble, true)]
     [InlineData(60, 3, BallControl.ColorTriple, true)]
-    public void Hit_thresholds_set_damage_look_and_colour(int hits, int damage, int colour, bool fire)
+    public void HitThresholdsSetDamageLookAndColour(int hits, int damage, int colour, bool fire)
     {
         using var rig = new BoardRig();
         rig.Play(Stage(1, 1, Row((0, 900))));
@@ -27,7 +27,7 @@ public class BallAndBlockTests
     }
 
     [Fact]
-    public void The_ninetieth_hit_sends_three_bonus_balls_and_still_deals_three()
+    public void TheNinetiethHitSendsThreeBonusBallsAndStillDealsThree()
     {
         using var rig = new BoardRig();
         rig.Play(Stage(1, 1, Row((0, 900))));
@@ -46,7 +46,7 @@ public class BallAndBlockTests
     }
 
     [Fact]
-    public void From_the_fourth_solid_contact_the_path_tilts_and_keeps_its_speed()
+    public void FromTheFourthSolidContactThePathTiltsAndKeepsItsSpeed()
     {
         using var rig = new BoardRig();
         rig.Play(Stage(1, 1, Row((0, 900))));
@@ -66,7 +66,7 @@ public class BallAndBlockTests
     private static BlockControl Only(BoardRig rig) => rig.Game.blocks[0];
 
     [Fact]
-    public void Damage_equal_to_the_health_kills_and_empties_the_label()
+    public void DamageEqualToTheHealthKillsAndEmptiesTheLabel()
     {
         using var rig = new BoardRig();
         rig.Play(Stage(1, 1, Row((5, 5))));
@@ -90,7 +90,7 @@ public class BallAndBlockTests
     [InlineData(1, 50, 0)]
     [InlineData(7, 100, 0)]
     [InlineData(7, 0, 7)]
-    public void Percentage_damage_rounds_the_loss_up(int health, int percent, int left)
+    public void PercentageDamageRoundsTheLossUp(int health, int percent, int left)
     {
         using var rig = new BoardRig();
         rig.Play(Stage(1, 1, Row((5, health))));
@@ -104,7 +104,7 @@ public class BallAndBlockTests
     [InlineData(9, 0)]
     [InlineData(10, 1)]
     [InlineData(125, 0)]
-    public void Health_colours_come_in_bands_of_ten_over_twelve_entries(int health, int entry)
+    public void HealthColoursComeInBandsOfTenOverTwelveEntries(int health, int entry)
     {
         using var rig = new BoardRig();
         rig.Play(Stage(1, 1, Row((5, health))));
@@ -112,7 +112,7 @@ public class BallAndBlockTests
     }
 
     [Fact]
-    public void A_sleeping_block_starts_invincible_then_alternates()
+    public void ASleepingBlockStartsInvincibleThenAlternates()
     {
         using var rig = new BoardRig();
         var stage = Stage(1, 1, Empty);
@@ -136,7 +136,7 @@ public class BallAndBlockTests
     }
 
     [Fact]
-    public void A_shielded_block_turns_by_its_angle_each_advance_and_keeps_its_number_upright()
+    public void AShieldedBlockTurnsByItsAngleEachAdvanceAndKeepsItsNumberUpright()
     {
         using var rig = new BoardRig();
         var stage = Stage(1, 1, Empty);
@@ -153,7 +153,7 @@ public class BallAndBlockTests
     }
 
     [Fact]
-    public void Bomb_blasts_chain_one_frame_apart_within_three_units()
+    public void BombBlastsChainOneFrameApartWithinThreeUnits()
     {
         using var rig = new BoardRig();
         var stage = Stage(1, 1, Empty);

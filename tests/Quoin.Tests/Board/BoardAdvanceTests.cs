@@ -13,7 +13,7 @@ public class BoardAdvanceTests
     }
 
     [Fact]
-    public void Lines_stand_from_the_front_to_the_entry_line_and_the_first_advance_rushes_the_front_to_ten()
+    public void LinesStandFromTheFrontToTheEntryLineAndTheFirstAdvanceRushesTheFrontToTen()
     {
         using var rig = new BoardRig();
         rig.Play(Stage(4, 1, Lines(12)));
@@ -30,7 +30,7 @@ public class BoardAdvanceTests
     }
 
     [Fact]
-    public void With_the_front_at_ten_or_more_every_advance_is_one_line()
+    public void WithTheFrontAtTenOrMoreEveryAdvanceIsOneLine()
     {
         using var rig = new BoardRig();
         rig.Play(Stage(10, 1, Lines(14)));
@@ -47,7 +47,7 @@ public class BoardAdvanceTests
     [Theory]
     [InlineData(30, 10)]
     [InlineData(6, 5)]
-    public void An_empty_board_brings_in_ten_lines_or_what_is_left_of_the_grid(int gridLines, int expectedNewLines)
+    public void AnEmptyBoardBringsInTenLinesOrWhatIsLeftOfTheGrid(int gridLines, int expectedNewLines)
     {
         using var rig = new BoardRig();
         var rows = Lines(gridLines);
@@ -62,7 +62,7 @@ public class BoardAdvanceTests
     }
 
     [Fact]
-    public void A_stage_without_further_lines_only_slides_and_keeps_its_information_text()
+    public void AStageWithoutFurtherLinesOnlySlidesAndKeepsItsInformationText()
     {
         using var rig = new BoardRig();
         rig.Play(Stage(3, 1, Lines(3)));
@@ -79,7 +79,7 @@ public class BoardAdvanceTests
     }
 
     [Fact]
-    public void The_warning_comes_on_from_footage_fifteen_and_goes_off_at_fourteen()
+    public void TheWarningComesOnFromFootageFifteenAndGoesOffAtFourteen()
     {
         using var rig = new BoardRig();
         rig.Play(Stage(14, 1, Lines(16)));
@@ -95,7 +95,7 @@ public class BoardAdvanceTests
     }
 
     [Fact]
-    public void A_grid_shorter_than_its_lines_counts_missing_cells_as_blank()
+    public void AGridShorterThanItsLinesCountsMissingCellsAsBlank()
     {
         using var rig = new BoardRig();
         var stage = Stage(4, 1, Row((0, 5)), Row((1, 5)));
@@ -114,7 +114,7 @@ public class BoardAdvanceTests
     [InlineData(-1, 0)]
     [InlineData(4, 0)]
     [InlineData(3, 1)]
-    public void A_triangle_is_placed_only_for_directions_zero_to_three(int direction, int placed)
+    public void ATriangleIsPlacedOnlyForDirectionsZeroToThree(int direction, int placed)
     {
         using var rig = new BoardRig();
         var stage = Stage(1, 1, Empty);
@@ -126,7 +126,7 @@ public class BoardAdvanceTests
     }
 
     [Fact]
-    public void A_block_sliding_below_the_shoot_line_fails_the_stage()
+    public void ABlockSlidingBelowTheShootLineFailsTheStage()
     {
         using var rig = new BoardRig();
         rig.Play(Stage(15, 1, Lines(16)));

@@ -10,7 +10,7 @@ public class TurnTests
     private static StageData FarStage(int balls) => Stage(1, balls, Row((0, 900)));
 
     [Fact]
-    public void A_volley_leaves_a_tenth_of_a_second_apart_with_first_and_last_flags()
+    public void AVolleyLeavesATenthOfASecondApartWithFirstAndLastFlags()
     {
         using var rig = new BoardRig();
         rig.Play(FarStage(30));
@@ -36,7 +36,7 @@ public class TurnTests
     }
 
     [Fact]
-    public void Bought_and_extra_balls_lead_the_volley_and_bought_ones_are_spent()
+    public void BoughtAndExtraBallsLeadTheVolleyAndBoughtOnesAreSpent()
     {
         using var rig = new BoardRig();
         rig.Play(FarStage(30));
@@ -63,7 +63,7 @@ public class TurnTests
     }
 
     [Fact]
-    public void The_first_landing_fixes_the_next_shoot_position_and_the_last_ends_the_turn()
+    public void TheFirstLandingFixesTheNextShootPositionAndTheLastEndsTheTurn()
     {
         using var rig = new BoardRig();
         rig.Play(FarStage(3));
@@ -88,7 +88,7 @@ public class TurnTests
     }
 
     [Fact]
-    public void A_recall_during_the_shooting_phase_launches_no_more_and_keeps_the_old_position()
+    public void ARecallDuringTheShootingPhaseLaunchesNoMoreAndKeepsTheOldPosition()
     {
         using var rig = new BoardRig();
         rig.Play(FarStage(30));
@@ -111,7 +111,7 @@ public class TurnTests
     [Theory]
     [InlineData(0)]
     [InlineData(250)]
-    public void Volleys_without_regular_balls_or_beyond_the_pool_still_end_their_turn(int balls)
+    public void VolleysWithoutRegularBallsOrBeyondThePoolStillEndTheirTurn(int balls)
     {
         using var rig = new BoardRig();
         rig.Play(FarStage(balls));
@@ -125,7 +125,7 @@ public class TurnTests
     }
 
     [Fact]
-    public void Game_over_stops_the_volley_and_ends_every_flight()
+    public void GameOverStopsTheVolleyAndEndsEveryFlight()
     {
         using var rig = new BoardRig();
         rig.Play(FarStage(30));
@@ -144,7 +144,7 @@ public class TurnTests
     }
 
     [Fact]
-    public void Clearing_a_stage_moves_the_player_on_and_saves_it()
+    public void ClearingAStageMovesThePlayerOnAndSavesIt()
     {
         using var rig = new BoardRig();
         rig.Play(Stage(1, 1, Row((5, 1))));
@@ -163,7 +163,7 @@ public class TurnTests
     }
 
     [Fact]
-    public void The_last_stage_of_the_list_stays_the_players_stage_after_a_clear()
+    public void TheLastStageOfTheListStaysThePlayersStageAfterAClear()
     {
         using var rig = new BoardRig();
         var rc = ResourceControl._instance!;
