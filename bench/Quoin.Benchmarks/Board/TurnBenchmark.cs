@@ -26,12 +26,8 @@ public class TurnBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        ResourceControl.ResetDefaults();
-        _harness = new Harness(Screens.Register);
+        (_harness, _game) = GameScreen.Boot();
         _engine = _harness.Engine;
-        _harness.Load(Screens.GameScene);
-        _harness.StepUntil(() => GameControl._instance?.currentStage is not null, 600);
-        _game = GameControl._instance!;
     }
 
     [Benchmark]

@@ -27,12 +27,8 @@ public class VolleyBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        ResourceControl.ResetDefaults();
-        _harness = new Harness(Screens.Register);
+        (_harness, var game) = GameScreen.Boot();
         _engine = _harness.Engine;
-        _harness.Load(Screens.GameScene);
-        _harness.StepUntil(() => GameControl._instance?.currentStage is not null, 600);
-        var game = GameControl._instance!;
         // After the stage file has set the tuning values.
         ResourceControl.BALL_QUAD_DAMAGE_GROWTH = float.MaxValue;
 

@@ -1,4 +1,3 @@
-using Quoin.Platform.Raylib;
 using Quoin.Platform.Tests.Ui;
 using Quoin.TestKit;
 using RL = Raylib_cs.Raylib;
@@ -14,7 +13,7 @@ public class OverlayWindowTests
     [SkippableFact]
     public void TheRewardedVideoCardShowsItsProgressBarCountdownAndCloseButton()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display (run under xvfb-run)");
+        Skip.IfNot(InterfaceCapture.HasDisplay, InterfaceCapture.NoDisplay);
         using var h = new Harness(width: Width, height: Height);
         var video = h.Engine.Services.RewardedVideo;
         video.Load("unit");
@@ -22,35 +21,19 @@ public class OverlayWindowTests
         Assert.True(video.Show());
         h.StepSeconds(2.5f);
 
-        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        RL.InitWindow(Width, Height, "overlay test");
-        try
+        InterfaceCapture.Paint(h.Engine, Width, Height, shot =>
         {
-            RL.BeginDrawing();
-            RL.ClearBackground(Raylib_cs.Color.Black);
-            RaylibUiPainter.Paint(h.Engine);
-            var shot = RL.LoadImageFromScreen();
-            RL.EndDrawing();
-            try
-            {
-                if (Environment.GetEnvironmentVariable("QUOIN_TEST_SHOTS") is { Length: > 0 } dir)
-                    RL.ExportImage(shot, Path.Combine(dir, "rewarded-video.png"));
-                // Half-way through the 5 s video the accent bar fills the left half of its track and not the right.
-                int barY = Height / 2 + 165;
-                var left = RL.GetImageColor(shot, Width / 2 - 60, barY);
-                var right = RL.GetImageColor(shot, Width / 2 + 120, barY);
-                Assert.True(left.R > 200 && left.G > 140 && left.B < 100, $"filled bar: {left.R},{left.G},{left.B}");
-                Assert.True(right.R < 120, $"unfilled track: {right.R},{right.G},{right.B}");
-                // The close button sits at the card's top right (sampled beside its X).
-                var close = RL.GetImageColor(shot, Width / 2 + 160, Height / 2 - 255);
-                Assert.True(close.R > 180 && close.G < 100, $"close button: {close.R},{close.G},{close.B}");
-            }
-            finally { RL.UnloadImage(shot); }
-        }
-        finally
-        {
-            RaylibFonts.Unload();
-            RL.CloseWindow();
-        }
+            if (Environment.GetEnvironmentVariable("QUOIN_TEST_SHOTS") is { Length: > 0 } dir)
+                RL.ExportImage(shot, Path.Combine(dir, "rewarded-video.png"));
+            // Half-way through the 5 s video the accent bar fills the left half of its track and not the right.
+            int barY = Height / 2 + 165;
+            var left = RL.GetImageColor(shot, Width / 2 - 60, barY);
+            var right = RL.GetImageColor(shot, Width / 2 + 120, barY);
+            Assert.True(left.R > 200 && left.G > 140 && left.B < 100, $"filled bar: {left.R},{left.G},{left.B}");
+            Assert.True(right.R < 120, $"unfilled track: {right.R},{right.G},{right.B}");
+            // The close button sits at the card's top right (sampled beside its X).
+            var close = RL.GetImageColor(shot, Width / 2 + 160, Height / 2 - 255);
+            Assert.True(close.R > 180 && close.G < 100, $"close button: {close.R},{close.G},{close.B}");
+        });
     }
 }

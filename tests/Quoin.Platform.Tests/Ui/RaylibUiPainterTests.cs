@@ -18,7 +18,7 @@ public class RaylibUiPainterTests
     [SkippableFact]
     public void PaintsImagesOutlinedHangulTextAndClipsScrollLists()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display (run under xvfb-run)");
+        Skip.IfNot(InterfaceCapture.HasDisplay, InterfaceCapture.NoDisplay);
         using var h = new Harness(width: Width, height: Height);
         var canvas = UiScene.Canvas(h);
         // Reference size 1080 x 1920 on a 540 x 960 window: layout units are half a pixel.
@@ -38,44 +38,28 @@ public class RaylibUiPainterTests
         UiScene.Image(content.Transform, "row", 0, 0, 0, 1000).Color = Color.Green;
         h.Step();
 
-        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        RL.InitWindow(Width, Height, "painter test");
-        try
+        InterfaceCapture.Paint(h.Engine, Width, Height, shot =>
         {
-            RL.BeginDrawing();
-            RL.ClearBackground(Raylib_cs.Color.Black);
-            RaylibUiPainter.Paint(h.Engine);
-            var shot = RL.LoadImageFromScreen();
-            RL.EndDrawing();
-            try
-            {
-                Raylib_cs.Color Pixel(float x, float y) => RL.GetImageColor(shot, (int)x, (int)(Height - y)); // y up to rows
-                var p = Pixel(100, 100);
-                Assert.True(p.R > 200 && p.G < 50 && p.B < 50, $"red image: {p.R},{p.G},{p.B}");
-                // Inside the viewport (300..500 x 200..400 on the window) the row shows; above it, clipped, it does not.
-                Assert.True(Pixel(400, 300).G > 200);
-                Assert.True(Pixel(400, 450).G < 30);
+            Raylib_cs.Color Pixel(float x, float y) => RL.GetImageColor(shot, (int)x, (int)(Height - y)); // y up to rows
+            var p = Pixel(100, 100);
+            Assert.True(p.R > 200 && p.G < 50 && p.B < 50, $"red image: {p.R},{p.G},{p.B}");
+            // Inside the viewport (300..500 x 200..400 on the window) the row shows; above it, clipped, it does not.
+            Assert.True(Pixel(400, 300).G > 200);
+            Assert.True(Pixel(400, 450).G < 30);
 
-                int green = 0, blue = 0, white = 0;
-                for (int y = 700; y < 850; y += 2)
-                for (int x = 50; x < 490; x += 2)
-                {
-                    var c = Pixel(x, y);
-                    if (c.G > 200 && c.R < 80 && c.B < 80) green++;
-                    else if (c.B > 200 && c.R < 80 && c.G < 80) blue++;
-                    else if (c.R > 200 && c.G > 200 && c.B > 200) white++;
-                }
-                Assert.True(white > 200, $"white Hangul letters: {white} pixels");
-                Assert.True(green > 100, $"green tagged letters: {green} pixels");
-                Assert.True(blue > 100, $"blue outline: {blue} pixels");
-                Assert.True(RaylibFonts.Face(100).TryGetGlyph('한', out _));
+            int green = 0, blue = 0, white = 0;
+            for (int y = 700; y < 850; y += 2)
+            for (int x = 50; x < 490; x += 2)
+            {
+                var c = Pixel(x, y);
+                if (c.G > 200 && c.R < 80 && c.B < 80) green++;
+                else if (c.B > 200 && c.R < 80 && c.G < 80) blue++;
+                else if (c.R > 200 && c.G > 200 && c.B > 200) white++;
             }
-            finally { RL.UnloadImage(shot); }
-        }
-        finally
-        {
-            RaylibFonts.Unload();
-            RL.CloseWindow();
-        }
+            Assert.True(white > 200, $"white Hangul letters: {white} pixels");
+            Assert.True(green > 100, $"green tagged letters: {green} pixels");
+            Assert.True(blue > 100, $"blue outline: {blue} pixels");
+            Assert.True(RaylibFonts.Face(100).TryGetGlyph('한', out _));
+        });
     }
 }
