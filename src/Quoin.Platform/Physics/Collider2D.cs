@@ -10,7 +10,7 @@ namespace Quoin.Platform.Physics;
 /// <see cref="Rigidbody2D"/> on its object or an ancestor; without one the world gives it a static body that follows the
 /// object's transform. The shape follows the object's world scale, so scaling the object resizes it.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, IRegistered
 {
     /// <summary>Every shape has the same density, so a body's mass follows its area.</summary>
     internal const float Density = 1f;
@@ -22,6 +22,12 @@ public abstract class Collider2D : Component
     // Bookkeeping owned by the world.
     internal bool Registered;
     internal int RegistryIndex = -1;
+
+    int IRegistered.RegistryIndex
+    {
+        get => RegistryIndex;
+        set => RegistryIndex = value;
+    }
     internal bool Pending;
     internal Fixture? Fixture;
     internal Rigidbody2D? Attached;

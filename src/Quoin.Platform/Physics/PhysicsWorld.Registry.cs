@@ -188,19 +188,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Swap-removes, keeping each moved item's index right.</summary>
-    private static void RemoveAt(List<Collider2D> list, int index)
-    {
-        int last = list.Count - 1;
-        if (index < 0 || index > last) return;
-        if (index != last)
-        {
-            list[index] = list[last];
-            list[index].RegistryIndex = index;
-        }
-        list.RemoveAt(last);
-    }
-
-    private static void RemoveAt(List<Rigidbody2D> list, int index)
+    private static void RemoveAt<T>(List<T> list, int index) where T : class, IRegistered
     {
         int last = list.Count - 1;
         if (index < 0 || index > last) return;

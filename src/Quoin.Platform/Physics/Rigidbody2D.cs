@@ -9,7 +9,7 @@ namespace Quoin.Platform.Physics;
 /// physics truth; the object's transform shows it after each step (or, with <see cref="Interpolate"/>, a pose blended
 /// between the last two steps). Moving the transform from game code teleports the body before the next step.
 /// </summary>
-public sealed class Rigidbody2D : Component
+public sealed class Rigidbody2D : Component, IRegistered
 {
     private RigidbodyType2D _bodyType = RigidbodyType2D.Dynamic;
     private float _gravityScale = 1f;
@@ -24,6 +24,12 @@ public sealed class Rigidbody2D : Component
     internal Body? Body;
     internal bool InWorld;
     internal int RegistryIndex = -1;
+
+    int IRegistered.RegistryIndex
+    {
+        get => RegistryIndex;
+        set => RegistryIndex = value;
+    }
     internal readonly List<Collider2D> Colliders = new();
     internal Vector2 PreviousPosition;
     internal Vector2 SweepStart;
