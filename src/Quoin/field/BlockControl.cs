@@ -216,6 +216,12 @@ public sealed class BlockControl : Behaviour
         {
             Destroy(visibles.GameObject);
             var p = Transform.Position;
+            // A field item just vanishes; blocks break, and bomb blocks blast.
+            if (IsItem)
+            {
+                GameObject.SetActive(false);
+                return;
+            }
             if (data is null || data.bombDamage < 1)
             {
                 if (Name.Contains("BlockTri", StringComparison.Ordinal))

@@ -102,7 +102,9 @@ public sealed class ReusableParticleManager : Behaviour
             if (turned) p.rotation = rotation;
             var emitter = emitters[i];
             if (tinted) emitter.StartColor = tint;
-            emitter.Emit(p.burstCount, p.position, MathUtil.Euler(0f, 0f, p.rotation));
+            // Only the turned request overrides the rotation; otherwise each emitter keeps its own (a laser's direction).
+            if (turned) emitter.Emit(p.burstCount, p.position, MathUtil.Euler(0f, 0f, p.rotation));
+            else emitter.Emit(p.burstCount, p.position);
         }
     }
 

@@ -53,10 +53,12 @@ public static class GameSceneLayout
             blockExplosionTemplate = templates.BlockExplosion,
         };
         game.blockTriTemplate.AddRange(templates.Triangles);
+        game.itemTemplate = FieldItemTemplate.Create(engine);
 
         var camera = CameraLayout.Build(engine, root.Transform);
         BoardLayout.Build(engine, root.Transform, game);
         EffectsLayout.Build(engine, root.Transform, game);
+        EffectPoolLayout.Build(engine, root.Transform, game);
         SoundLayout.Build(engine, root.Transform);
         new GameObject(engine, "SocialControl", root.Transform).AddComponent<SocialControl>();
         GameUiLayout.Build(engine, root.Transform, camera);

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Quoin.Platform;
+using Quoin.Platform.Rendering;
+
+namespace Quoin;
+
+/// <summary>
+/// The burst effect pool of the game screen: the board's debris and sparks, laser lightning along a column or a row,
+/// the damage-all wave and the erase-line sweep.
+/// </summary>
+public static class EffectPoolLayout
+{
+    private static readonly Color Lightning = new(0.55f, 1f, 0.97f);
+    private static readonly Color Wave = new(1f, 0.45f, 0.25f);
+
+    public static ReusableParticleManager Build(Engine engine, Transform parent, GameControl game)
+    {
+        var root = new GameObject("EffectPool", parent).Transform;
+        var glow = GlowTexture.Create();
+        var pool = new ReusableParticleManager();
+        Add(pool.blockBreaks, game.breakEffect);
+        Add(pool.blockBreaksTri, game.breakTriEffect ?? game.breakEffect);
+        Add(pool.ballFragment, game.fragmentEffect);
+        Add(pool.bombExplosion, game.bombEffect);
+
+        // Lightning: two streams of sparks racing away from the item along its column (up and down) or row.
+        pool.vertLightningBreaks.Add(Bolt(root, "LightningUp", glow, MathUtil.Euler(-90f, 0f, 0f)));
+        pool.vertLightningBreaks.Add(Bolt(root, "LightningDown", glow, MathUtil.Euler(90f, 0f, 0f)));
+        pool.horizLightningBreaks.Add(Bolt(root, "LightningRight", glow, MathUtil.Euler(0f, 90f, 0f)));
+        pool.horizLightningBreaks.Add(Bolt(root, "LightningLeft", glow, MathUtil.Euler(0f, -90f, 0f)));
+        game.lightningVerticalEffect = pool.vertLightningBreaks[0];
+        game.lightningHorizontalEffect = pool.horizLightningBreaks[0];
+
+        pool.itemDamageAll.Add(WaveRing(root, glow));
+        pool.itemDeleationEffect = DeletionSweep(root, glow);
+        root.GameObject.AddComponent(pool);
+        return pool;
+    }
+
+    private static void Add(List<ParticleEmitter> list, ParticleEmitter? emitter)
+    {
+        if (emitter is not null) list.Add(emitter);
+    }
+
+    private static ParticleEmitter Bolt(Transform parent, string name, Texture glow, Quaternion direction)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalRotation = direction;
+        var e = go.AddComponent<ParticleEmitter>();
+        e.Capacity = 720;
+        e.Bursts.Add(new ParticleBurst(0f, 48));
+        e.Texture = glow;
+        e.Shape = ParticleShape.Cone;
+        e.ShapeRadius = 0.15f;
+        e.ConeAngle = 1.5f;
+        e.StartSpeed = new FloatRange(25f, 95f);
+        e.StartLifetime = new FloatRange(0.18f, 0.42f);
+        e.StartSize = new FloatRange(0.35f, 0.9f);
+        e.StartColor = Lightning;
+        e.StartColorAlt = Color.White;
+        e.RandomBetweenColors = true;
+        e.SizeOverLifetime = new FloatRange(1f, 0.2f);
+        e.ColorOverLifetimeEnd = Lightning.WithAlpha(0f);
+        e.Blend = BlendMode.Additive;
+        return e;
+    }
+
+    private static ParticleEmitter WaveRing(Transform parent, Texture glow)
+    {
+        var go = new GameObject("DamageAllWave", parent);
+        var e = go.AddComponent<ParticleEmitter>();
+        e.Capacity = 400;
+        e.Bursts.Add(new ParticleBurst(0f, 220));
+        e.Texture = glow;
+        e.Shape = ParticleShape.Circle;
+        e.ShapeRadius = 0.5f;
+        e.StartSpeed = new FloatRange(22f, 26f);
+        e.StartLifetime = new FloatRange(0.9f, 1.1f);
+        e.StartSize = new FloatRange(1f, 1.8f);
+        e.StartColor = Wave;
+        e.StartColorAlt = new Color(1f, 0.85f, 0.4f);
+        e.RandomBetweenColors = true;
+        e.SizeOverLifetime = new FloatRange(1f, 0.4f);
+        e.ColorOverLifetimeEnd = Wave.WithAlpha(0f);
+        e.Blend = BlendMode.Additive;
+        return e;
+    }
+
+    /// <summary>A bright bar with a trail of sparks that sweeps across the board at the erased line.</summary>
+    private static GameObject DeletionSweep(Transform parent, Texture glow)
+    {
+        var go = new GameObject("EraseSweep", parent);
+        var bar = go.AddComponent<SpriteRenderer>();
+        bar.Texture = glow;
+        bar.Size = new Vector2(3f, 4.5f);
+        bar.Color = new Color(1f, 0.4f, 0.75f, 0.95f);
+        bar.Blend = BlendMode.Additive;
+        var sparks = new GameObject("Sparks", go.Transform).AddComponent<ParticleEmitter>();
+        sparks.Capacity = 300;
+        sparks.Looping = true;
+        sparks.PlayOnEnable = true;
+        sparks.RateOverTime = 400f;
+        sparks.Texture = glow;
+        sparks.Shape = ParticleShape.Circle;
+        sparks.ShapeRadius = 1.2f;
+        sparks.StartSpeed = new FloatRange(1f, 4f);
+        sparks.StartLifetime = new FloatRange(0.3f, 0.6f);
+        sparks.StartSize = new FloatRange(0.3f, 0.8f);
+        sparks.StartColor = new Color(1f, 0.5f, 0.85f);
+        sparks.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
+        sparks.Blend = BlendMode.Additive;
+        return go;
+    }
+}
