@@ -32,8 +32,6 @@ public static class BoardLayout
         Wall(board, cube, wallMaterial, "LeftWall", new Vector2(-w - 0.4f, (top + bottom) * 0.5f), new Vector2(0.8f, top - bottom));
         Wall(board, cube, wallMaterial, "RightWall", new Vector2(w + 0.4f, (top + bottom) * 0.5f), new Vector2(0.8f, top - bottom));
         Wall(board, cube, wallMaterial, "Ceiling", new Vector2(0f, GameSceneLayout.CeilingY + 0.4f), new Vector2(2f * w + 1.6f, 0.8f));
-        // The base closing the frame under the floor: looks only, nothing reaches it.
-        Renderer(board, "FrameBase", cube, wallMaterial, new Vector3(0f, bottom - 0.4f, 0f), new Vector3(2f * w + 1.6f, 0.8f, 1.8f));
         BuildFrameGlow(board, strips, bottom, top);
 
         // The floor: balls that cross its top edge land. Its top stays below a resting ball, so a launch never lands.
@@ -50,6 +48,12 @@ public static class BoardLayout
         var floorLine = new Material(BoardShaders.Board, "FloorLine") { Color = new Color(0.2f, 0.22f, 0.4f) };
         floorLine.SetFloat("_Rim", 0.5f);
         Renderer(board, "FloorLook", cube, floorLine, new Vector3(0f, floorTop - 0.25f, 0.4f), new Vector3(2f * w, 0.5f, 1.2f));
+        // The plinth closing the frame under the floor, where the ball counter rests: looks only, nothing reaches it.
+        float plinthTop = floorTop - 0.5f, plinthBottom = GameSceneLayout.ShootLineY - 3.8f;
+        var plinth = new Material(BoardShaders.Board, "Plinth") { Color = new Color(0.1f, 0.11f, 0.24f) };
+        plinth.SetFloat("_Rim", 0.6f);
+        plinth.SetFloat("_Specular", 0.3f);
+        Renderer(board, "Plinth", cube, plinth, new Vector3(0f, (plinthTop + plinthBottom) * 0.5f, 0.2f), new Vector3(2f * w + 1.6f, plinthTop - plinthBottom, 1.4f));
         // The shoot line: a thin bright rule with a soft glow, drawn on the front of the floor.
         var rule = new Material(Shader.Unlit, "ShootRule") { Color = new Color(0.55f, 0.85f, 1f, 0.9f), Blend = BlendMode.Additive };
         Renderer(board, "ShootRule", quad, rule, new Vector3(0f, floorTop, -0.3f), new Vector3(2f * w, 0.08f, 1f));

@@ -186,7 +186,7 @@ public sealed class BoardTemplates
         r.Mesh = _sphere;
         r.Material = _ballMaterial;
         // A soft halo around the ball, so a volley reads as a stream of light.
-        Glow(model.Transform, "Halo", new Color(0.65f, 0.85f, 1f, 0.35f), 2.4f);
+        Glow(model.Transform, "Halo", new Color(0.7f, 0.88f, 1f, 0.8f), 3.4f);
         var ball = root.AddComponent<BallControl>();
         ball.myBody = body;
         ball.model = model;
