@@ -8,22 +8,23 @@ namespace Quoin;
 /// <summary>The board: backdrop, walls and ceiling, floor, the guide line's end, the shoot position with its guide, the danger overlay.</summary>
 public static class BoardLayout
 {
+
     public static void Build(Engine engine, Transform parent, GameControl game)
     {
         var board = new GameObject("Board", parent).Transform;
         var cube = engine.Rendering.GetPrimitive(PrimitiveType.Cube);
         var quad = engine.Rendering.GetPrimitive(PrimitiveType.Quad);
 
-        var water = new Material(Shader.Unlit, "Water") { Color = new Color(0.16f, 0.2f, 0.41f) };
-        var backdrop = Renderer(board, "Water", quad, water, new Vector3(0f, 0f, 8f), new Vector3(120f, 120f, 1f));
-        backdrop.SortingOrder = -10;
-        var panelMaterial = new Material(Shader.Unlit, "BoardPanel") { Color = new Color(0.02f, 0.02f, 0.06f, 0.55f), Blend = BlendMode.Transparent };
-        Renderer(board, "Panel", quad, panelMaterial, new Vector3(0f, 0.8f, 4f), new Vector3(GameSceneLayout.InnerHalfWidth * 2f, GameSceneLayout.CeilingY + 16.6f, 1f));
-        game.waterMaterial = water;
+        var strips = new GlowStrips(BoardTextures.GlowStrip(vertical: true), BoardTextures.GlowStrip(vertical: false));
+        BuildBackdrop(engine, board, game, quad);
 
-        var wallMaterial = new Material(Shader.Lit, "WallMain") { Color = new Color(0.7f, 0.74f, 0.9f) };
-        wallMaterial.SetFloat("_Specular", 0.5f);
-        wallMaterial.SetFloat("_FakeLightRange", 12f);
+        var wallMaterial = new Material(BoardShaders.Board, "WallMain") { Color = new Color(0.24f, 0.26f, 0.46f) };
+        wallMaterial.SetFloat("_Specular", 0.55f);
+        wallMaterial.SetFloat("_Shininess", 20f);
+        wallMaterial.SetFloat("_Rim", 0.6f);
+        wallMaterial.SetFloat("_FakeLightRange", 14f);
+        wallMaterial.SetFloat("_FakeLightIntensity", 1.6f);
+        wallMaterial.SetVector("_Emission", new Vector4(0.03f, 0.03f, 0.08f, 1f));
         game.wallMainMaterial = wallMaterial;
         float w = GameSceneLayout.InnerHalfWidth;
         float bottom = GameSceneLayout.ShootLineY - 3f;
@@ -31,6 +32,7 @@ public static class BoardLayout
         Wall(board, cube, wallMaterial, "LeftWall", new Vector2(-w - 0.4f, (top + bottom) * 0.5f), new Vector2(0.8f, top - bottom));
         Wall(board, cube, wallMaterial, "RightWall", new Vector2(w + 0.4f, (top + bottom) * 0.5f), new Vector2(0.8f, top - bottom));
         Wall(board, cube, wallMaterial, "Ceiling", new Vector2(0f, GameSceneLayout.CeilingY + 0.4f), new Vector2(2f * w + 1.6f, 0.8f));
+        BuildFrameGlow(board, strips, bottom, top);
 
         // The floor: balls that cross its top edge land. Its top stays below a resting ball, so a launch never lands.
         float ballRadius = 0.5f * 0.9f;
@@ -43,8 +45,19 @@ public static class BoardLayout
         var floor = floorObject.AddComponent<FloorControler>();
         floor.floorCollider = floorBox;
         game.floor = floor;
-        var floorLine = new Material(Shader.Lit, "FloorLine") { Color = new Color(0.3f, 0.36f, 0.6f) };
+        var floorLine = new Material(BoardShaders.Board, "FloorLine") { Color = new Color(0.2f, 0.22f, 0.4f) };
+        floorLine.SetFloat("_Rim", 0.5f);
         Renderer(board, "FloorLook", cube, floorLine, new Vector3(0f, floorTop - 0.25f, 0.4f), new Vector3(2f * w, 0.5f, 1.2f));
+        // The plinth closing the frame under the floor, where the ball counter rests: looks only, nothing reaches it.
+        float plinthTop = floorTop - 0.5f, plinthBottom = GameSceneLayout.ShootLineY - 3.8f;
+        var plinth = new Material(BoardShaders.Board, "Plinth") { Color = new Color(0.1f, 0.11f, 0.24f) };
+        plinth.SetFloat("_Rim", 0.6f);
+        plinth.SetFloat("_Specular", 0.3f);
+        Renderer(board, "Plinth", cube, plinth, new Vector3(0f, (plinthTop + plinthBottom) * 0.5f, 0.2f), new Vector3(2f * w + 1.6f, plinthTop - plinthBottom, 1.4f));
+        // The shoot line: a thin bright rule with a soft glow, drawn on the front of the floor.
+        var rule = new Material(Shader.Unlit, "ShootRule") { Color = new Color(0.55f, 0.85f, 1f, 0.9f), Blend = BlendMode.Additive };
+        Renderer(board, "ShootRule", quad, rule, new Vector3(0f, floorTop, -0.3f), new Vector3(2f * w, 0.08f, 1f));
+        GlowStrip(board, strips, "ShootRuleGlow", false, new Vector3(0f, floorTop, -0.28f), new Vector2(2f * w, 1.4f), new Color(0.35f, 0.7f, 1f, 0.45f));
 
         // Where the guide line ends: solid for the aiming cast, passed through by the balls (their layers ignore it).
         var finish = new GameObject("Finish", board) { Tag = "Finish", Layer = BoardLayers.Finish };
@@ -61,6 +74,67 @@ public static class BoardLayout
         BuildShootIndicator(engine, board, game);
         BuildWarning(engine, board, game, quad);
     }
+
+    /// <summary>
+    /// Behind the board: a faceted surface rising and falling gently under the water tint, shaded from a lit horizon
+    /// at the top to a deep floor, and a dark glass panel with a faint cell grid under the board itself.
+    /// </summary>
+    private static void BuildBackdrop(Engine engine, Transform board, GameControl game, Mesh quad)
+    {
+        var water = new Material(BoardShaders.Water, "Water") { Color = new Color(0.16f, 0.2f, 0.41f) };
+        water.SetVector("_Gradient", new Vector4(-34f, 30f, 0.25f, 1.25f));
+        water.SetColor("_DeepColor", new Color(0.02f, 0.025f, 0.07f));
+        var surface = new GameObject("Water", board);
+        surface.Transform.LocalPosition = new Vector3(0f, 0f, 14f);
+        // The plane faces up; tipped back it faces the camera, its waves moving toward and away from the viewer.
+        surface.Transform.LocalRotation = MathUtil.Euler(-90f, 0f, 0f);
+        surface.Transform.LocalScale = new Vector3(8f, 1f, 11f);
+        var sr = surface.AddComponent<MeshRenderer>();
+        sr.Mesh = engine.Rendering.GetPrimitive(PrimitiveType.Plane);
+        sr.Material = water;
+        sr.SortingOrder = -10;
+        var waves = surface.AddComponent<FacetedWaves>();
+        waves.WaveHeight = 0.9f;
+        waves.Period = 6f;
+        game.waterMaterial = water;
+
+        var panel = new Material(Shader.Unlit, "BoardPanel") { Color = new Color(0.03f, 0.03f, 0.09f, 0.72f), Blend = BlendMode.Transparent };
+        float height = GameSceneLayout.CeilingY + 16.6f;
+        Renderer(board, "Panel", quad, panel, new Vector3(0f, 0.8f, 4f), new Vector3(GameSceneLayout.InnerHalfWidth * 2f, height, 1f));
+        var grid = new Material(Shader.Unlit, "BoardGrid") { Color = new Color(0.45f, 0.55f, 1f, 0.09f), Blend = BlendMode.Additive, MainTexture = BoardTextures.CellGrid() };
+        grid.MainTextureScale = new Vector2(GameSceneLayout.InnerHalfWidth * 2f / GameSceneLayout.ColumnWidth, height / GameSceneLayout.LineHeight);
+        // Aligned with the columns at the left wall and the lines at the ceiling.
+        grid.MainTextureOffset = new Vector2(0f, -(height / GameSceneLayout.LineHeight % 1f));
+        Renderer(board, "Grid", quad, grid, new Vector3(0f, 0.8f, 3.9f), new Vector3(GameSceneLayout.InnerHalfWidth * 2f, height, 1f));
+    }
+
+    /// <summary>Neon edges along the inside of the walls and the ceiling, so the frame reads as lit glass, not grey bars.</summary>
+    private static void BuildFrameGlow(Transform board, GlowStrips strips, float bottom, float top)
+    {
+        float w = GameSceneLayout.InnerHalfWidth;
+        var edge = new Color(0.45f, 0.75f, 1f, 0.8f);
+        float h = top - bottom, y = (top + bottom) * 0.5f;
+        GlowStrip(board, strips, "LeftGlow", true, new Vector3(-w, y - 0.4f, -0.95f), new Vector2(0.9f, h - 0.8f), edge);
+        GlowStrip(board, strips, "RightGlow", true, new Vector3(w, y - 0.4f, -0.95f), new Vector2(0.9f, h - 0.8f), edge);
+        GlowStrip(board, strips, "CeilingGlow", false, new Vector3(0f, GameSceneLayout.CeilingY, -0.95f), new Vector2(2f * w, 0.9f), edge);
+        var outer = new Color(0.55f, 0.4f, 1f, 0.35f);
+        GlowStrip(board, strips, "LeftOuterGlow", true, new Vector3(-w - 0.8f, y, 0.6f), new Vector2(3f, h + 2f), outer);
+        GlowStrip(board, strips, "RightOuterGlow", true, new Vector3(w + 0.8f, y, 0.6f), new Vector2(3f, h + 2f), outer);
+        GlowStrip(board, strips, "CeilingOuterGlow", false, new Vector3(0f, top, 0.6f), new Vector2(2f * w + 4f, 3f), outer);
+    }
+
+    private static void GlowStrip(Transform parent, GlowStrips strips, string name, bool vertical, Vector3 position, Vector2 size, Color color)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        var s = go.AddComponent<SpriteRenderer>();
+        s.Texture = vertical ? strips.Vertical : strips.Horizontal;
+        s.Size = size;
+        s.Color = color;
+        s.Blend = BlendMode.Additive;
+    }
+
+    private readonly record struct GlowStrips(Texture Vertical, Texture Horizontal);
 
     private static void BuildShootIndicator(Engine engine, Transform board, GameControl game)
     {

@@ -37,12 +37,15 @@ public sealed class BoardTemplates
         BombMesh = MakeBombMesh();
         _sphere = engine.Rendering.GetPrimitive(PrimitiveType.Sphere);
         _glow = GlowTexture.Create();
-        _ironMaterial = new Material(Shader.Lit, "Iron") { Color = new Color(0.62f, 0.66f, 0.72f) };
+        _ironMaterial = new Material(BoardShaders.Board, "Iron") { Color = new Color(0.62f, 0.66f, 0.72f) };
+        _ironMaterial.SetFloat("_Rim", 0.5f);
         _ironMaterial.SetFloat("_Specular", 0.9f);
         _ironMaterial.SetFloat("_Shininess", 48f);
-        _ballMaterial = new Material(Shader.Lit, "Ball") { Color = Color.White };
-        _ballMaterial.SetFloat("_Specular", 0.7f);
-        _ballMaterial.SetVector("_Emission", new Vector4(0.35f, 0.35f, 0.35f, 1f));
+        _ballMaterial = new Material(BoardShaders.Board, "Ball") { Color = Color.White };
+        _ballMaterial.SetFloat("_Specular", 0.8f);
+        _ballMaterial.SetFloat("_Shininess", 40f);
+        _ballMaterial.SetFloat("_Rim", 0.9f);
+        _ballMaterial.SetVector("_Emission", new Vector4(0.3f, 0.3f, 0.34f, 1f));
 
         Block = new Template("Block", (e, p) => BuildSquare(e, p, "Block", sided: false, shields: false));
         SidedBlock = new Template("SidedBlock", (e, p) => BuildSquare(e, p, "SidedBlock", sided: true, shields: false));
@@ -186,6 +189,8 @@ public sealed class BoardTemplates
         var r = model.AddComponent<MeshRenderer>();
         r.Mesh = _sphere;
         r.Material = _ballMaterial;
+        // A soft halo around the ball, so a volley reads as a stream of light.
+        Glow(model.Transform, "Halo", new Color(0.7f, 0.88f, 1f, 0.8f), 3.4f);
         var ball = root.AddComponent<BallControl>();
         ball.myBody = body;
         ball.model = model;

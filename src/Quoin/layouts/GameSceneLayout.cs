@@ -24,16 +24,19 @@ public static class GameSceneLayout
     public const float CeilingY = 16.6f;
     public const int GuideSegments = 5;
 
-    public static readonly Color Backdrop = new(0.07f, 0.08f, 0.16f);
+    public static readonly Color Backdrop = new(0.02f, 0.025f, 0.07f);
 
     public static void Build(Engine engine)
     {
         var root = new GameObject(engine, "GameScene");
-        var blockMaterial = new Material(Shader.Lit, "BlockMain");
-        blockMaterial.SetFloat("_Specular", 0.45f);
-        blockMaterial.SetFloat("_Shininess", 24f);
-        blockMaterial.SetFloat("_FakeLightRange", 10f);
-        blockMaterial.SetFloat("_FakeLightIntensity", 1.3f);
+        var blockMaterial = new Material(BoardShaders.Board, "BlockMain");
+        blockMaterial.SetFloat("_Specular", 0.5f);
+        blockMaterial.SetFloat("_Shininess", 30f);
+        blockMaterial.SetFloat("_Rim", 0.4f);
+        blockMaterial.SetFloat("_FaceSheen", 0.3f);
+        blockMaterial.SetFloat("_FakeLightRange", 11f);
+        blockMaterial.SetFloat("_FakeLightIntensity", 1.1f);
+        blockMaterial.SetFloat("_FakeLightLift", 3.5f);
         var templates = new BoardTemplates(engine, blockMaterial);
         BootLayout.Build(engine, root.Transform);
         BuildLighting(engine);
@@ -70,9 +73,10 @@ public static class GameSceneLayout
     private static void BuildLighting(Engine engine)
     {
         var s = engine.Rendering.Settings;
-        s.SunDirection = new Vector3(0.35f, -0.55f, 0.75f);
-        s.SunColor = new Color(0.8f, 0.78f, 0.74f);
-        s.AmbientLight = new Color(0.42f, 0.43f, 0.52f);
+        // A key light from the upper left in front of the board, warm, over a cool ambient.
+        s.SunDirection = new Vector3(0.45f, -0.6f, 0.65f);
+        s.SunColor = new Color(0.72f, 0.7f, 0.66f);
+        s.AmbientLight = new Color(0.46f, 0.46f, 0.56f);
         s.Fog = false;
         engine.Physics.Gravity = Vector2.Zero;
         engine.Physics.IgnoreLayerCollision(BoardLayers.Ball, BoardLayers.Ball);
