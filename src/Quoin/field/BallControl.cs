@@ -139,14 +139,14 @@ public sealed class BallControl : Behaviour
         if (h == ResourceControl.BALL_DOUBLE_DAMAGE_GROWTH)
         {
             ShowFireball();
-            if (game is not null && game.TimeScaleForTurn(0)) SpawnEffect(game.fireballEnhanceEffect);
+            if (game is not null && game.TimeScaleForTurn(0)) Celebrate(game.fireballEnhanceEffect, 0);
             SetColor(ColorDouble);
         }
         else if (h == ResourceControl.BALL_TRIPLE_DAMAGE_GROWTH)
         {
             fireball_trail1?.SetActive(true);
             fireball_trail2?.SetActive(true);
-            if (game is not null && game.TimeScaleForTurn(1)) SpawnEffect(game.tripleExplodeEffect);
+            if (game is not null && game.TimeScaleForTurn(1)) Celebrate(game.tripleExplodeEffect, 1);
             SetColor(ColorTriple);
         }
         else if (h == ResourceControl.BALL_QUAD_DAMAGE_GROWTH)
@@ -159,7 +159,7 @@ public sealed class BallControl : Behaviour
                     float a = i * 2f * MathF.PI / 3f;
                     game.ShootBonusBall(p, new Vector2(MathF.Cos(a), MathF.Sin(a)));
                 }
-                if (game.TimeScaleForTurn(2)) SpawnEffect(game.quadExplodeEffect);
+                if (game.TimeScaleForTurn(2)) Celebrate(game.quadExplodeEffect, 2);
             }
         }
         if (h >= ResourceControl.BALL_TRIPLE_DAMAGE_GROWTH) return 3;
@@ -257,6 +257,17 @@ public sealed class BallControl : Behaviour
         fireball?.SetActive(true);
         fireball_trail1?.SetActive(false);
         fireball_trail2?.SetActive(false);
+    }
+
+    /// <summary>A milestone: its burst effect and the two-line text of its grade, at the ball.</summary>
+    private void Celebrate(Template? effect, int grade)
+    {
+        SpawnEffect(effect);
+        var game = GameControl._instance;
+        if (game?.worldBallActionTextTemplate is not { } template) return;
+        var text = Instantiate(template, game.stageParent);
+        text.GetComponent<WorldRageText>()?.SetGrade(grade).Init();
+        text.Transform.Position = Transform.Position;
     }
 
     private void SpawnEffect(Template? template)

@@ -57,6 +57,7 @@ public sealed partial class GameControl : Behaviour
     public FloorControler? floor;
     public Template? ballTemplate;
     public Template? fireBall;
+    public Template? worldBallActionTextTemplate;
     public Template? fireballEnhanceEffect;
     public Template? tripleExplodeEffect;
     public Template? quadExplodeEffect;

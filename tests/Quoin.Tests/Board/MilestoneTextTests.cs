@@ -1,0 +1,29 @@
+using static Quoin.Tests.Board.BoardRig;
+
+namespace Quoin.Tests.Board;
+
+[Collection("GameState")]
+public class MilestoneTextTests
+{
+    [Fact]
+    public void AFireballShowsItsTextOncePerTurnAndTheTextGoesAfterItsTime()
+    {
+        using var rig = new BoardRig();
+        rig.Play(Stage(1, 3, Row((0, 900))));
+        rig.Shoot(80f);
+        rig.H.Step(15);
+        var game = rig.Game;
+        var ball = game.ballList[0];
+        ball.EffectBall((int)ResourceControl.BALL_DOUBLE_DAMAGE_GROWTH);
+        var texts = game.stageParent!.GameObject.GetComponentInChildren<WorldRageText>();
+        Assert.NotNull(texts);
+        Assert.Equal("ON FIRE!", texts!.rage!.Text);
+        // A second fireball in the same turn plays no slow motion and shows no text.
+        game.ballList[1].EffectBall((int)ResourceControl.BALL_DOUBLE_DAMAGE_GROWTH);
+        var all = new List<WorldRageText>();
+        game.stageParent.GameObject.GetComponentsInChildren(all);
+        Assert.Single(all);
+        rig.H.StepSeconds(4f);
+        Assert.True(texts.GameObject.IsDestroyed);
+    }
+}
