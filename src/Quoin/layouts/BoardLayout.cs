@@ -44,6 +44,7 @@ public static class BoardLayout
         floorBox.IsTrigger = true;
         var floor = floorObject.AddComponent<FloorControler>();
         floor.floorCollider = floorBox;
+        BuildFloorWall(floorObject.Transform, floor, w, strips.Horizontal);
         game.floor = floor;
         var floorLine = new Material(BoardShaders.Board, "FloorLine") { Color = new Color(0.2f, 0.22f, 0.4f) };
         floorLine.SetFloat("_Rim", 0.5f);
@@ -241,5 +242,60 @@ public static class BoardLayout
             for (int x = 0; x < 4; x++)
                 px[y * 4 + x] = c.WithAlpha(c.A * (1f - y / 31f));
         return Texture.FromPixels(4, 32, px, "DangerGradient");
+    }
+
+    private static readonly Color WallCyan = new(0.35f, 1f, 0.95f);
+
+    /// <summary>
+    /// The reflect cap's look on the floor's top edge: a glowing bar and its gauge, which shrinks toward the left as
+    /// the wall takes hits, and a burst of shards when the wall goes.
+    /// </summary>
+    private static void BuildFloorWall(Transform floor, FloorControler control, float w, Texture strip)
+    {
+        // The frame sits at the right end of the floor's top edge, so that the gauge, anchored at its right end,
+        // spans the whole width when full.
+        var frame = new GameObject("WallFrame", floor);
+        frame.Transform.LocalPosition = new Vector3(w, 1.5f, -0.6f);
+        var glow = new GameObject("Glow", frame.Transform).AddComponent(new SpriteRenderer
+        {
+            Texture = strip,
+            Size = new Vector2(2f * w, 1.6f),
+            Color = WallCyan.WithAlpha(0.35f),
+            Blend = BlendMode.Additive,
+        });
+        glow.Transform.LocalPosition = new Vector3(-w, 0f, 0f);
+        var bar = new GameObject("FrameSprite", frame.Transform).AddComponent(new SpriteRenderer
+        {
+            Size = new Vector2(2f * w, 0.45f),
+            Color = new Color(0.1f, 0.35f, 0.45f, 0f),
+        });
+        bar.Transform.LocalPosition = new Vector3(-w, 0f, 0.01f);
+        new GameObject("Gauge", frame.Transform).AddComponent(new SpriteRenderer
+        {
+            Size = new Vector2(2f * w, 0.22f),
+            Pivot = new Vector2(1f, 0.5f),
+            Color = WallCyan,
+            Blend = BlendMode.Additive,
+        });
+        control.frame = frame;
+
+        var shards = new GameObject("WallBreakage", floor);
+        shards.Transform.LocalPosition = new Vector3(0f, 1.5f, -0.8f);
+        var e = shards.AddComponent<ParticleEmitter>();
+        e.Capacity = 240;
+        e.Bursts.Add(new ParticleBurst(0f, 120));
+        e.Looping = false;
+        e.PlayOnEnable = false;
+        e.Shape = ParticleShape.Circle;
+        e.ShapeRadius = w * 0.9f;
+        e.StartSpeed = new FloatRange(2f, 7f);
+        e.StartLifetime = new FloatRange(0.4f, 0.8f);
+        e.StartSize = new FloatRange(0.2f, 0.5f);
+        e.StartColor = WallCyan;
+        e.GravityModifier = 1.2f;
+        e.SizeOverLifetime = new FloatRange(1f, 0f);
+        e.ColorOverLifetimeEnd = WallCyan.WithAlpha(0f);
+        e.Blend = BlendMode.Additive;
+        control.breakage = e;
     }
 }

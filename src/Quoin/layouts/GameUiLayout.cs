@@ -42,6 +42,12 @@ public static class GameUiLayout
         info.OutlineWidth = 0f;
         control.stageInfo = info;
 
+        // The speed indicator blinks when the flight speeds up.
+        var speeder = Text(ui.Transform, "Speeder", "»»", 72f, new Vector2(1f, 1f), new Vector2(-90f, -112f), new Vector2(140f, 100f));
+        speeder.Color = Color.White.WithAlpha(0f);
+        Lift(speeder);
+        control.speeder = speeder;
+
         var frame = new GameObject("BallCountFrame", ui.Transform);
         var fr = RectTransform.Of(frame);
         fr.AnchorMin = fr.AnchorMax = Vector2.Zero;
