@@ -45,6 +45,9 @@ public sealed class Shader
     /// Base colour (times texture, with tiling "_TilingVar" = scale xy, offset zw) lit by the sun and the ambient light,
     /// a point light at "_FakePointLight" switched by "_FakeLightEnable", "_Alpha" on the output alpha, and linear fog.
     /// </summary>
+    /// <summary>The vertex stage of the built-in shaders (world position, normal and tiled texture coordinates), for custom shaders to share.</summary>
+    public static string StandardVertexSource => ShaderSources.Vertex;
+
     public static Shader Lit { get; } = new("Lit", ShaderSources.Vertex, ShaderSources.LitFragment,
     [
         new("_Color", MaterialValueKind.Color, Vector4.One),

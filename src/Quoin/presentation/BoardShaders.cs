@@ -10,28 +10,6 @@ namespace Quoin;
 /// </summary>
 public static class BoardShaders
 {
-    private const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 _TilingVar;
-        out vec3 fragWorldPos;
-        out vec3 fragNormal;
-        out vec2 fragUV;
-        void main()
-        {
-            fragWorldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            vec2 uv = vertexTexCoord * _TilingVar.xy + _TilingVar.zw;
-            fragUV = vec2(uv.x, 1.0 - uv.y);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     private const string Common = """
         #version 330
         in vec3 fragWorldPos;
@@ -113,7 +91,7 @@ public static class BoardShaders
         }
         """;
 
-    public static Shader Board { get; } = new("Board", Vertex, BoardFragment,
+    public static Shader Board { get; } = new("Board", Shader.StandardVertexSource, BoardFragment,
     [
         new("_Color", MaterialValueKind.Color, Vector4.One),
         new("_MainTex", MaterialValueKind.Texture, Vector4.Zero),
@@ -132,7 +110,7 @@ public static class BoardShaders
         new("_FakeLightLift", MaterialValueKind.Float, new Vector4(3f, 0, 0, 0)),
     ]);
 
-    public static Shader Water { get; } = new("Water", Vertex, WaterFragment,
+    public static Shader Water { get; } = new("Water", Shader.StandardVertexSource, WaterFragment,
     [
         new("_Color", MaterialValueKind.Color, Vector4.One),
         new("_Alpha", MaterialValueKind.Float, Vector4.UnitX),
