@@ -24,6 +24,10 @@ public class VolleyBenchmark
     [Params(1f, 3f)]
     public float TimeScale { get; set; }
 
+    /// <summary>With lasers: every fourth cell of two lines is a laser, fired by every ball that passes.</summary>
+    [Params(false, true)]
+    public bool Lasers { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -34,7 +38,16 @@ public class VolleyBenchmark
 
         var stage = new StageData { stageName = "bench", stageStartsAt = 14, balls = GameControl.MAX_BALL_COUNTS, stageEndsAt = 14 };
         for (int i = 0; i < 14 * 11; i++)
+        {
+            int line = i / 11, column = i % 11;
+            if (Lasers && (line == 3 || line == 8) && column % 4 == 1)
+            {
+                var kind = (column / 4) switch { 0 => BlockType.ITEM_DAMAGE_HORIZONTAL, 1 => BlockType.ITEM_DAMAGE_VERTICAL, _ => BlockType.ITEM_DAMAGE_CROSS };
+                stage.blocks.Add(new Block(0, kind, 0, 0, -1, -1, 0, 0));
+                continue;
+            }
             stage.blocks.Add(new Block(2000, i % 5 == 0 ? BlockType.TRIANGLE : BlockType.SQUARE, i % 4, 0, -1, -1, 0, 0));
+        }
         game.ClearStage();
         game.LoadStage(stage);
         game.StartStage();
