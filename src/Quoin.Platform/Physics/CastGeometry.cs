@@ -80,6 +80,32 @@ internal static class CastGeometry
         return true;
     }
 
+    /// <summary>Whether a circle overlaps the shape (touching its skin counts).</summary>
+    public static bool CircleOverlaps(Shape shape, ref XForm xf, Vector2 centre, float radius) =>
+        DistanceToShape(shape, ref xf, centre) <= radius;
+
+    /// <summary>Distance from a point to the shape's surface including its skin; 0 inside.</summary>
+    private static float DistanceToShape(Shape shape, ref XForm xf, Vector2 point)
+    {
+        if (shape is CircleShape circle) return MathF.Max(0f, Vector2.Distance(point, Multiply(circle.Position, ref xf)) - circle.Radius);
+        if (shape is not PolygonShape polygon) return 0f;
+        int n = polygon.Vertices.Count;
+        Span<Vector2> v = stackalloc Vector2[n];
+        Span<Vector2> normals = stackalloc Vector2[n];
+        ToWorld(polygon, ref xf, v, normals);
+        bool inside = true;
+        for (int i = 0; i < n; i++)
+        {
+            if (Vector2.Dot(point - v[i], normals[i]) > 0f)
+            {
+                inside = false;
+                break;
+            }
+        }
+        if (inside) return 0f;
+        return MathF.Max(0f, Vector2.Distance(point, ClosestOnBoundary(v, point)) - polygon.Radius);
+    }
+
     private static bool CastAgainstCircle(Vector2 origin, Vector2 dir, Vector2 centre, float reach, float maxDistance,
         out float distance, out Vector2 normal)
     {

@@ -37,6 +37,8 @@ public sealed partial class PhysicsWorld
         _world = new World(new Vector2(0f, -9.81f).ToAether());
         Array.Fill(_layerMasks, ~0);
         _world.ContactManager.BeginContact = OnBeginContact;
+        _world.ContactManager.ContactFilter = KeepSensorsOut;
+        _triggerQuery = TriggerQuery;
         _overlapCallback = OverlapCallback;
     }
 
@@ -92,6 +94,7 @@ public sealed partial class PhysicsWorld
         RecordSweepStarts();
         _world.Step(dt);
         ResolveImpacts();
+        FindOverlaps();
         WriteBack();
         DispatchContacts();
     }

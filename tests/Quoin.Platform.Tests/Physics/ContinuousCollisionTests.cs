@@ -22,11 +22,13 @@ public class ContinuousCollisionTests
     }
 
     [Fact]
-    public void SteadyStepsOfManyBallsAmongBlocksAllocateNothing()
+    public void SteadyStepsOfManyBallsAmongBlocksAndThroughOverlapAreasAllocateNothing()
     {
         using var h = new Harness();
         var e = h.Engine;
         PhysicsScene.ClosedBox(e, Vector2.Zero, new Vector2(12f, 20f), thickness: 1f);
+        // Overlap areas the balls keep crossing, as they cross the board's items.
+        for (int i = 0; i < 3; i++) PhysicsScene.Box(e, "area" + i, new Vector2(-3f + 3f * i, 6f), new Vector2(1.2f, 1.2f), "FX").IsTrigger = true;
         for (int i = 0; i < 40; i++)
             PhysicsScene.Box(e, "block" + i, new Vector2(-4.5f + i % 8 * 1.3f, -2f + i / 8 * 1.6f), new Vector2(0.9f, 0.9f), "Block");
         e.Physics.IgnoreLayerCollision(PhysicsScene.BallLayer, PhysicsScene.BallLayer);

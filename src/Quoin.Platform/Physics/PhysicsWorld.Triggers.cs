@@ -1,0 +1,62 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+
+namespace Quoin.Platform.Physics;
+
+// Overlap areas. The simulation tests every contact of an overlap (sensor) shape each step with a distance query that
+// copies the shapes' corners into new arrays, so sensors are kept out of its contacts (the contact filter) and the world
+// finds overlaps itself after each step: for every overlap collider, the broad phase gives the shapes in its box, a
+// moving circle is tested exactly, any other shape by its box, and a pair that was not overlapping before begins.
+public sealed partial class PhysicsWorld
+{
+    private readonly QueryReportFixtureDelegate _triggerQuery;
+    private HashSet<(Collider2D Trigger, Collider2D Other)> _overlapping = new();
+    private HashSet<(Collider2D Trigger, Collider2D Other)> _overlappingNow = new();
+    private Collider2D? _trigger;
+    private AABB _triggerBox;
+
+    private static bool KeepSensorsOut(Fixture a, Fixture b) => !a.IsSensor && !b.IsSensor;
+
+    private void FindOverlaps()
+    {
+        _overlappingNow.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.IsTrigger || c.Fixture is not { ProxyCount: > 0 } fixture || !fixture.Body.Enabled) continue;
+            _trigger = c;
+            _triggerBox = fixture.Proxies[0].AABB;
+            _world.QueryAABB(_triggerQuery, ref _triggerBox);
+        }
+        _trigger = null;
+        foreach (var pair in _overlappingNow)
+            if (!_overlapping.Contains(pair)) _events.Add(new ContactEvent { A = pair.Trigger, B = pair.Other, Trigger = true });
+        (_overlapping, _overlappingNow) = (_overlappingNow, _overlapping);
+    }
+
+    private bool TriggerQuery(Fixture fixture)
+    {
+        var trigger = _trigger!;
+        var own = trigger.Fixture!;
+        if (fixture == own || fixture.Body == own.Body || fixture.Tag is not Collider2D other) return true;
+        // Two overlap areas never touch each other (as two sensors would not), nor do two shapes that cannot move.
+        if (fixture.IsSensor && other.IsTrigger) return true;
+        if (fixture.Body.BodyType == AetherBodyType.Static && own.Body.BodyType == AetherBodyType.Static) return true;
+        if ((_layerMasks[LayerOf(trigger)] & (1 << LayerOf(other))) == 0) return true;
+        if (fixture.Shape is CircleShape circle)
+        {
+            own.Body.GetTransform(out var xf);
+            var centre = fixture.Body.GetWorldPoint(circle.Position).ToNumerics();
+            if (!CastGeometry.CircleOverlaps(own.Shape, ref xf, centre, circle.Radius)) return true;
+        }
+        else if (fixture.ProxyCount > 0)
+        {
+            var box = fixture.Proxies[0].AABB;
+            if (!AABB.TestOverlap(ref box, ref _triggerBox)) return true;
+        }
+        _overlappingNow.Add((trigger, other));
+        return true;
+    }
+}
