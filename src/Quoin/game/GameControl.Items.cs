@@ -64,7 +64,7 @@ public sealed partial class GameControl
             y = block.Transform.Position.Y;
             block.Kill();
         }
-        EmitItemEffect(ItemEffect.Deletion, new Vector3(-13f, y, -1f), new Vector3(13f, y, -1f));
+        ReusableParticleManager.RequestItemEffect_Deletion(new Vector3(-13f, y, -1f), new Vector3(13f, y, -1f));
         warningAlpha = front - 1 > 14;
         if (CountBlocks() == 0) ClearOrAdvance();
     }
@@ -74,7 +74,7 @@ public sealed partial class GameControl
         for (int i = blocks.Count - 1; i >= 0; i--)
             if (i < blocks.Count) blocks[i].AddPercentageDamage(percent);
         int front = GetLongestFootage();
-        EmitItemEffect(ItemEffect.DamageAll, new Vector3(0f, 0f, -1f), default);
+        ReusableParticleManager.EmitAtPosition(new Vector3(0f, 0f, -1f), ReusableParticleManager.ReusableParticle.ITEM_DAMAGE_ALL);
         warningAlpha = front > 14;
         Engine.Log.Info(currentStageLine.ToString(CultureInfo.InvariantCulture) + " , " +
             (currentStage?.stageEndsAt ?? 0).ToString(CultureInfo.InvariantCulture));
@@ -122,30 +122,4 @@ public sealed partial class GameControl
         PlayerTurnRecover();
     }
 
-    private enum ItemEffect
-    {
-        Deletion,
-        DamageAll,
-    }
-
-    /// <summary>The sweep of the erase-line item and the wave of the damage-all item, until the shared effect pool plays them.</summary>
-    private void EmitItemEffect(ItemEffect kind, Vector3 from, Vector3 to)
-    {
-        if (ReusableParticleManager._instance is not null)
-        {
-            if (kind == ItemEffect.DamageAll) ReusableParticleManager.EmitAtPosition(from, ReusableParticleManager.ReusableParticle.ITEM_DAMAGE_ALL);
-            else ReusableParticleManager.RequestItemEffect_Deletion(from, to);
-            return;
-        }
-        var emitter = bombEffect;
-        if (emitter is null) return;
-        int count = emitter.FirstBurstCount > 0 ? emitter.FirstBurstCount : 12;
-        if (kind == ItemEffect.DamageAll)
-        {
-            emitter.Emit(count, from);
-            return;
-        }
-        // A row of bursts along the swept line.
-        for (int i = 0; i <= 8; i++) emitter.Emit(Math.Max(1, count / 4), Vector3.Lerp(from, to, i / 8f));
-    }
 }

@@ -63,14 +63,6 @@ public sealed partial class GameControl : Behaviour
     public Template? quadExplodeEffect;
     public Template? blockExplosionTemplate;
 
-    /// <summary>Burst emitters of the board's effects until the shared effect pool takes them over; configured.</summary>
-    public ParticleEmitter? breakEffect;
-    public ParticleEmitter? breakTriEffect;
-    public ParticleEmitter? fragmentEffect;
-    public ParticleEmitter? bombEffect;
-    public ParticleEmitter? lightningVerticalEffect;
-    public ParticleEmitter? lightningHorizontalEffect;
-
     private Vector4 _aimspot;
 
     protected override void Awake()
@@ -196,26 +188,9 @@ public sealed partial class GameControl : Behaviour
         _ => ReusableParticleManager.ReusableParticle.BOMB_EXPLOSION,
     };
 
-    /// <summary>Fires a burst of a kind at a point, turned about the depth axis, tinted with the block's colour.</summary>
+    /// <summary>Fires a burst of a kind at a point through the effect pool, turned about the depth axis, tinted with the block's colour.</summary>
     public void EmitAtPosition(BoardEffect kind, Vector3 position, float zDegrees, Color tint)
     {
-        if (ReusableParticleManager._instance is not null)
-        {
-            ReusableParticleManager.EmitAtPosition(position, PoolKind(kind), zDegrees, tint);
-            return;
-        }
-        var emitter = kind switch
-        {
-            BoardEffect.BLOCK_BREAK => breakEffect,
-            BoardEffect.BLOCK_BREAK_TRI => breakTriEffect ?? breakEffect,
-            BoardEffect.BALL_FRAGMENT => fragmentEffect,
-            BoardEffect.LIGHTNING_VERTICAL => lightningVerticalEffect,
-            BoardEffect.LIGHTNING_HORIZONTAL => lightningHorizontalEffect,
-            _ => bombEffect,
-        };
-        if (emitter is null) return;
-        if (kind is BoardEffect.BLOCK_BREAK or BoardEffect.BLOCK_BREAK_TRI) emitter.StartColor = tint;
-        int count = emitter.FirstBurstCount > 0 ? emitter.FirstBurstCount : 12;
-        emitter.Emit(count, position, MathUtil.Euler(0f, 0f, zDegrees));
+        ReusableParticleManager.EmitAtPosition(position, PoolKind(kind), zDegrees, tint);
     }
 }

@@ -13,33 +13,23 @@ public static class EffectPoolLayout
     private static readonly Color Lightning = new(0.55f, 1f, 0.97f);
     private static readonly Color Wave = new(1f, 0.45f, 0.25f);
 
-    public static ReusableParticleManager Build(Engine engine, Transform parent, GameControl game)
+    public static ReusableParticleManager Build(Engine engine, Transform parent)
     {
         var root = new GameObject("EffectPool", parent).Transform;
         var glow = GlowTexture.Create();
         var pool = new ReusableParticleManager();
-        Add(pool.blockBreaks, game.breakEffect);
-        Add(pool.blockBreaksTri, game.breakTriEffect ?? game.breakEffect);
-        Add(pool.ballFragment, game.fragmentEffect);
-        Add(pool.bombExplosion, game.bombEffect);
+        EffectsLayout.Build(engine, root, pool);
 
         // Lightning: two streams of sparks racing away from the item along its column (up and down) or row.
         pool.vertLightningBreaks.Add(Bolt(root, "LightningUp", glow, MathUtil.Euler(-90f, 0f, 0f)));
         pool.vertLightningBreaks.Add(Bolt(root, "LightningDown", glow, MathUtil.Euler(90f, 0f, 0f)));
         pool.horizLightningBreaks.Add(Bolt(root, "LightningRight", glow, MathUtil.Euler(0f, 90f, 0f)));
         pool.horizLightningBreaks.Add(Bolt(root, "LightningLeft", glow, MathUtil.Euler(0f, -90f, 0f)));
-        game.lightningVerticalEffect = pool.vertLightningBreaks[0];
-        game.lightningHorizontalEffect = pool.horizLightningBreaks[0];
 
         pool.itemDamageAll.Add(WaveRing(root, glow));
         pool.itemDeleationEffect = DeletionSweep(root, glow);
         root.GameObject.AddComponent(pool);
         return pool;
-    }
-
-    private static void Add(List<ParticleEmitter> list, ParticleEmitter? emitter)
-    {
-        if (emitter is not null) list.Add(emitter);
     }
 
     private static ParticleEmitter Bolt(Transform parent, string name, Texture glow, Quaternion direction)

@@ -4,19 +4,19 @@ using Quoin.Platform.Rendering;
 
 namespace Quoin;
 
-/// <summary>The board's burst emitters: block debris, sparks, and the bomb's blast.</summary>
+/// <summary>The board's burst emitters for the effect pool: block debris, sparks, and the bomb's blast.</summary>
 public static class EffectsLayout
 {
-    public static void Build(Engine engine, Transform parent, GameControl game)
+    public static void Build(Engine engine, Transform parent, ReusableParticleManager pool)
     {
         var root = new GameObject("Effects", parent).Transform;
         var cube = engine.Rendering.GetPrimitive(PrimitiveType.Cube);
         var glow = GlowTexture.Create();
 
-        game.breakEffect = Debris(root, "BlockBreak", cube, engine);
-        game.breakTriEffect = Debris(root, "BlockBreakTri", engine.Rendering.GetPrimitive(PrimitiveType.Cube), engine);
-        game.fragmentEffect = Sparks(root, "BallFragment", glow, 14, new Color(1f, 0.95f, 0.8f), 0.5f, 0.35f);
-        game.bombEffect = Sparks(root, "BombExplosion", glow, 60, new Color(1f, 0.55f, 0.2f), 1.4f, 1f);
+        pool.blockBreaks.Add(Debris(root, "BlockBreak", cube, engine));
+        pool.blockBreaksTri.Add(Debris(root, "BlockBreakTri", cube, engine));
+        pool.ballFragment.Add(Sparks(root, "BallFragment", glow, 14, new Color(1f, 0.95f, 0.8f), 0.5f, 0.35f));
+        pool.bombExplosion.Add(Sparks(root, "BombExplosion", glow, 60, new Color(1f, 0.55f, 0.2f), 1.4f, 1f));
     }
 
     private static ParticleEmitter Debris(Transform parent, string name, Mesh mesh, Engine engine)

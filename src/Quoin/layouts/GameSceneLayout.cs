@@ -61,8 +61,7 @@ public static class GameSceneLayout
 
         var camera = CameraLayout.Build(engine, root.Transform);
         BoardLayout.Build(engine, root.Transform, game);
-        EffectsLayout.Build(engine, root.Transform, game);
-        EffectPoolLayout.Build(engine, root.Transform, game);
+        EffectPoolLayout.Build(engine, root.Transform);
         SoundLayout.Build(engine, root.Transform);
         new GameObject(engine, "SocialControl", root.Transform).AddComponent<SocialControl>();
         GameUiLayout.Build(engine, root.Transform, camera);
