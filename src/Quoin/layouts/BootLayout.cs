@@ -42,9 +42,9 @@ public static class BootLayout
         var rc = new ResourceControl
         {
             bombMesh = BoardTemplates.MakeBombMesh(),
-            uiBaseGreen = new Color(0.3f, 0.85f, 0.55f),
+            uiBaseGreen = UiKit.IconInk,
             uiBaseBlue = new Color(0.31f, 0.76f, 0.97f),
-            uiBaseWhite = new Color(0.97f, 0.97f, 0.97f),
+            uiBaseWhite = UiKit.IconFrame,
         };
         rc.colorValueHTMLString.AddRange(HealthColors);
         rc.ballColortable.AddRange(BallColors);

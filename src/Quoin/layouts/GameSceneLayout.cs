@@ -63,8 +63,9 @@ public static class GameSceneLayout
         BoardLayout.Build(engine, root.Transform, game);
         EffectPoolLayout.Build(engine, root.Transform);
         SoundLayout.Build(engine, root.Transform);
-        new GameObject(engine, "SocialControl", root.Transform).AddComponent<SocialControl>();
-        GameUiLayout.Build(engine, root.Transform, camera);
+        var config = GameConfig.Load(engine);
+        SocialLayout.Build(engine, root.Transform, config);
+        GameUiLayout.Build(engine, root.Transform, camera, game, config);
 
         // Added last: the pool and the guide line are built from references the board set above.
         new GameObject(engine, "GameControl", root.Transform).AddComponent(game);

@@ -5,9 +5,8 @@ namespace Quoin;
 /// <summary>Builds the service gateway of the game screen with the identifiers of the packaged configuration.</summary>
 public static class SocialLayout
 {
-    public static SocialControl Build(Engine engine, Transform? parent)
+    public static SocialControl Build(Engine engine, Transform? parent, GameConfig config)
     {
-        var config = GameConfig.Load(engine);
         var go = new GameObject(engine, "SocialControl", parent);
         return go.AddComponent(new SocialControl
         {

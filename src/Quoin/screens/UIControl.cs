@@ -1,65 +1,129 @@
 using System.Collections;
 using System.Numerics;
 using Quoin.Platform;
-using Quoin.Platform.Device;
 using Quoin.Platform.Rendering;
 using Quoin.Platform.Ui;
 
 namespace Quoin;
 
 /// <summary>
-/// The game screen's interface: the stage texts, the ball counter, the recall button, the item list, and plain title
-/// and result panels that start, replay and move on to the next stage.
+/// The game screen's interface and its screen state: the title menu over the loaded stage, the in-game top menu, the
+/// result panels, the back key in each state, the settings switches and the developer panel.
 /// </summary>
-public sealed class UIControl : Behaviour
+public sealed partial class UIControl : Behaviour
 {
     public enum UIStatus { SHOP = 0, GAME = 1, HELP = 2, TITLE = 3, QUIT = 4, GAME_SUCCC = 5, GAME_FAILED = 6, NONE_OR_TRANSITION = 7 }
 
+    /// <summary>Width over height below which a screen counts as long (taller than 11:6).</summary>
+    public const float LongScreenRatio = 0.54545456f;
+
     public static UIControl? _instance;
+    public static bool isLongScreen;
 
     public UIStatus uistatus = UIStatus.NONE_OR_TRANSITION;
+    public float backbuttonDelay;
+    public float canResetStage;
+    public bool itemUsable = true;
+    public Coroutine? speedblinker;
+    public UI_quitGameForAndroid? qgfa;
+
+    /// <summary>Cleared stage number → the game services' achievement for it; the layout puts in the configured identifiers.</summary>
+    public readonly Dictionary<int, string> achievementKV = new();
+
+    /// <summary>The stage leaderboard; the layout puts in the configured identifier.</summary>
+    public string leaderboard_season_1 = GameConfig.LeaderboardKey;
 
     // Configured in the layout.
+    public GameObject? ingame_title;
+    public Image? bg;
+    public List<GameObject> menuGrid = new();
+    public GameObject? maxStageReached;
+    public GameObject? ingameMenuTop;
+    public GameObject? ingameTipVertical;
+    public GameObject? ingameTipHorizontal;
+    public GameObject? itemList;
+    public GameObject? ingame_failed;
+    public GameObject? ingame_succeed;
+    public GameObject? gameFailedText;
     public Label? currentStage;
     public Label? stageInfo;
     public Label? ballCounts;
     public GameObject? playerBallcountFrame;
     public GameObject? retreatBallButton;
-    public GameObject? itemList;
-    public GameObject? devtool;
-    public GameObject? titlePanel;
-    public Button? startButton;
-    public Label? titleMessage;
-    public GameObject? succPanel;
-    public Label? succMessage;
-    public GameObject? failedPanel;
-    public Canvas? canvas;
+    public Graphic? speeder;
     public Image? vibeIcon;
-    public Image? soundIcon;
     public Texture? vibeOnSprite;
     public Texture? vibeOffSprite;
+    public Image? soundIcon;
     public Texture? soundOnSprite;
     public Texture? soundOffSprite;
     public UI_musicInfo? bgminfo;
-    public Graphic? speeder;
-
-    public Coroutine? speedblinker;
+    public GameObject? devtool;
+    public GameObject? devButton;
+    public Template? quitPopupTemplate;
+    public Canvas? canvas;
 
     /// <summary>Where the counter sits relative to the shoot position's screen point, in layout units.</summary>
     public Vector2 ballCounterOffset = new(0f, -70f);
 
-    private int _clearedStage = -1;
+    private static readonly WaitForSeconds OneSecond = new(1f);
 
-    protected override void Awake() => _instance = this;
-
-    protected override void Start()
+    public UIControl()
     {
-        HideItemList(0f);
-        retreatBallButton?.SetActive(false);
+        foreach (var (stage, key) in GameConfig.StageAchievements) achievementKV[stage] = key;
+    }
+
+    protected override void Awake()
+    {
+        ingame_failed?.GetComponent<UI_GameFailed>()?.InitData();
+        maxStageReached?.SetActive(false);
+        if (devButton is { ActiveSelf: false })
+        {
+            if (ResourceControl.IsDeveloperBuild(Engine.Device.AppVersion))
+            {
+                devButton.SetActive(true);
+            }
+            else
+            {
+                if (devtool is not null) Destroy(devtool);
+                Destroy(devButton);
+                devtool = null;
+                devButton = null;
+            }
+        }
         playerBallcountFrame?.SetActive(false);
-        succPanel?.SetActive(false);
-        failedPanel?.SetActive(false);
-        titlePanel?.SetActive(true);
+        retreatBallButton?.SetActive(false);
+        _instance = this;
+        PlaceForScreenShape();
+    }
+
+    /// <summary>The texts and the recall button sit lower on long screens, clear of the rounded corners and notch.</summary>
+    private void PlaceForScreenShape()
+    {
+        float ratio = (float)Engine.Device.ScreenWidth / Engine.Device.ScreenHeight;
+        isLongScreen = ratio < LongScreenRatio;
+        Place(currentStage?.GameObject, isLongScreen ? -188f : -149f);
+        Place(retreatBallButton, isLongScreen ? 140f : 101f);
+        Place(gameFailedText, isLongScreen ? -278f : -219f);
+        if (itemList is not null && retreatBallButton is not null)
+            RectTransform.Of(itemList).AnchoredPosition = RectTransform.Of(retreatBallButton).AnchoredPosition;
+    }
+
+    private static void Place(GameObject? widget, float y)
+    {
+        if (widget is not null) RectTransform.Of(widget).AnchoredPosition = new Vector2(0f, y);
+    }
+
+    protected override void Start() => StartCoroutine(FirstFrame());
+
+    private IEnumerator FirstFrame()
+    {
+        HideItemList(0.25f);
+        yield return OneSecond;
+        if (ingameMenuTop is not null) RectTransform.Of(ingameMenuTop).AnchoredPosition = new Vector2(0f, -50f);
+        ingameTipHorizontal?.SetActive(false);
+        ingameTipVertical?.SetActive(true);
+        RefreshMaxStageNotice();
         uistatus = UIStatus.TITLE;
     }
 
@@ -70,11 +134,41 @@ public sealed class UIControl : Behaviour
 
     protected override void Update()
     {
-        if (uistatus != UIStatus.TITLE || startButton is null) return;
-        bool ready = GameControl._instance?.currentStage is not null;
-        startButton.Interactable = ready;
-        if (titleMessage is not null)
-            titleMessage.Text = ResourceControl.loadError ?? (ready ? "" : "loading…");
+        if (backbuttonDelay > 0f) backbuttonDelay -= Time.DeltaTime;
+        // Held, not newly pressed: a held key repeats its action every half second.
+        if (Engine.Input.BackHeld && backbuttonDelay <= 0f) OnBackbutton();
+    }
+
+    public void OnBackbutton()
+    {
+        backbuttonDelay = 0.5f;
+        switch (uistatus)
+        {
+            case UIStatus.GAME:
+                QuitToTitle();
+                break;
+            case UIStatus.TITLE:
+                if (quitPopupTemplate is not null)
+                    qgfa = Instantiate(quitPopupTemplate, Transform).GetComponent<UI_quitGameForAndroid>();
+                break;
+            case UIStatus.QUIT:
+                if (qgfa is { GameObject.IsDestroyed: false, GameObject.IsDestroyPending: false }) qgfa.OnButtonCancel();
+                break;
+            case UIStatus.GAME_SUCCC:
+                ingame_succeed?.GetComponent<UI_gameSucceed>()?.QuitToTitle();
+                break;
+            case UIStatus.GAME_FAILED:
+                ingame_failed?.GetComponent<UI_GameFailed>()?.QuitToTitle();
+                break;
+            // The shop and the tutorial close themselves on the back key once they exist; before the title is
+            // ready the key does nothing.
+        }
+    }
+
+    private void RefreshMaxStageNotice()
+    {
+        var rc = ResourceControl._instance;
+        maxStageReached?.SetActive(rc is not null && DataControl.USER_DATA.lastTryStage + 1 >= rc.StageCounts());
     }
 
     public void SetStageTitle(string text)
@@ -97,158 +191,5 @@ public sealed class UIControl : Behaviour
     {
         if (playerBallcountFrame?.GetComponent<RectTransform>() is not { } rect || canvas is null) return;
         rect.AnchoredPosition = canvas.ScreenToCanvas(screen) + ballCounterOffset;
-    }
-
-    /// <summary>Bound to the recall button.</summary>
-    public void RetreatBalls() => GameControl._instance?.RetreatAllBalls();
-
-    public void ShowItemList() => itemList?.SetActive(true);
-
-    public void HideItemList(float _duration) => itemList?.SetActive(false);
-
-    /// <summary>The item buttons become usable again for the new turn; there are none yet.</summary>
-    public void ReleaseItemsReusable()
-    {
-    }
-
-    /// <summary>Hides the speed indicator.</summary>
-    public void InitSpeeder()
-    {
-        if (speeder is not null) speeder.Color = Color.White.WithAlpha(0f);
-    }
-
-    /// <summary>Pulses the speed indicator twice, each pulse rising and falling in half a second.</summary>
-    public void SpeederBlink()
-    {
-        StopCoroutine(speedblinker);
-        speedblinker = StartCoroutine(Blink());
-    }
-
-    private IEnumerator Blink()
-    {
-        int counts = 2;
-        float t = 0f;
-        var white = Color.White;
-        while (true)
-        {
-            yield return WaitForEndOfFrame.Shared;
-            if (counts <= 0)
-            {
-                if (speeder is not null) speeder.Color = white.WithAlpha(0f);
-                speedblinker = null;
-                yield break;
-            }
-            t += 2f * Time.DeltaTime;
-            if (t > 1f)
-            {
-                counts--;
-                t = 0f;
-            }
-            if (speeder is not null) speeder.Color = white.WithAlpha(MathF.Sin(MathF.PI * t));
-        }
-    }
-
-    public void ShowGameFailed()
-    {
-        uistatus = UIStatus.GAME_FAILED;
-        SoundControl.PlayFxSound("fail");
-        failedPanel?.SetActive(true);
-    }
-
-    public void ShowGameSucc(int stageNumber)
-    {
-        uistatus = UIStatus.GAME_SUCCC;
-        _clearedStage = stageNumber - 1;
-        SoundControl.PlayFxSound("clear");
-        if (succMessage is not null) succMessage.Text = "STAGE " + stageNumber + " CLEAR";
-        succPanel?.SetActive(true);
-    }
-
-    /// <summary>Shows the vibration and sound settings of the player record and applies the sound setting.</summary>
-    public void RefreshSystemstate()
-    {
-        var record = DataControl.USER_DATA;
-        if (vibeIcon is not null) vibeIcon.Sprite = record.vibeOn ? vibeOnSprite : vibeOffSprite;
-        if (record.soundOff)
-        {
-            if (soundIcon is not null) soundIcon.Sprite = soundOffSprite;
-            SoundControl.MuteAllSource();
-            bgminfo?.HideMusicInfo();
-        }
-        else
-        {
-            if (soundIcon is not null) soundIcon.Sprite = soundOnSprite;
-            SoundControl.UnMuteAllSource();
-            bgminfo?.ShowMusicInfo();
-        }
-    }
-
-    /// <summary>Bound to the vibration switch; turning vibration on confirms with a pulse.</summary>
-    public void ToggleVibe()
-    {
-        DataControl.USER_DATA.vibeOn = !DataControl.USER_DATA.vibeOn;
-        AfterToggle();
-    }
-
-    /// <summary>Bound to the sound switch.</summary>
-    public void ToggleSound()
-    {
-        DataControl.USER_DATA.soundOff = !DataControl.USER_DATA.soundOff;
-        AfterToggle();
-    }
-
-    private void AfterToggle()
-    {
-        Vibe(HapticKind.MediumImpact);
-        DataControl.WriteUserData();
-        RefreshSystemstate();
-        SoundControl.PlayFxSound("button");
-    }
-
-    /// <summary>A haptic pulse, when the device has haptics and the player has vibration on.</summary>
-    public void Vibe(HapticKind _type)
-    {
-        if (Engine.Haptics.IsSupported && DataControl.USER_DATA.vibeOn) Engine.Haptics.Play(_type);
-    }
-
-    /// <summary>Bound to the title's start control.</summary>
-    public void OnStart()
-    {
-        var game = GameControl._instance;
-        if (game?.currentStage is null) return;
-        titlePanel?.SetActive(false);
-        if (!DataControl.USER_DATA.soundOff) SoundControl.UnMuteAllSource();
-        game.StartStage();
-    }
-
-    /// <summary>Bound to "next": the stage the player record now names.</summary>
-    public void OnNext()
-    {
-        var game = GameControl._instance;
-        if (game is null) return;
-        HideResults();
-        game.ClearStage();
-        game.LoadUsersLastStage();
-        game.StartStage();
-    }
-
-    /// <summary>Bound to "replay": the stage just played again.</summary>
-    public void OnReplay()
-    {
-        var game = GameControl._instance;
-        var rc = ResourceControl._instance;
-        if (game is null || rc is null) return;
-        bool cleared = uistatus == UIStatus.GAME_SUCCC && _clearedStage >= 0;
-        HideResults();
-        game.ClearStage();
-        if (cleared) game.LoadStage(rc.GetStageByArrayIndex(_clearedStage));
-        else game.LoadUsersLastStage();
-        game.StartStage();
-    }
-
-    private void HideResults()
-    {
-        succPanel?.SetActive(false);
-        failedPanel?.SetActive(false);
     }
 }

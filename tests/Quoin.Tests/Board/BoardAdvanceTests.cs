@@ -138,6 +138,6 @@ public class BoardAdvanceTests
         rig.H.StepSeconds(1.1f);
 
         Assert.True(g.isGameover);
-        Assert.True(UIControl._instance!.failedPanel!.ActiveSelf);
+        Assert.True(UIControl._instance!.ingame_failed!.ActiveSelf);
     }
 }

@@ -140,7 +140,7 @@ public class TurnTests
         Assert.Equal(launched, rig.Launched());
         Assert.Empty(g.ballList);
         Assert.False(g.isPlayerShooting);
-        Assert.True(UIControl._instance!.failedPanel!.ActiveSelf);
+        Assert.True(UIControl._instance!.ingame_failed!.ActiveSelf);
     }
 
     [Fact]
@@ -153,11 +153,12 @@ public class TurnTests
         rig.H.StepUntil(() => g.isGameover, 3000);
 
         Assert.Equal(1, DataControl.USER_DATA.lastTryStage);
-        Assert.True(UIControl._instance!.succPanel!.ActiveSelf);
+        Assert.True(UIControl._instance!.ingame_succeed!.ActiveSelf);
         rig.H.Step();
         Assert.Contains("\"lastTryStage\":1", rig.H.Engine.Settings.GetString(DataControl.StoreKey, ""));
 
-        UIControl._instance.OnNext();
+        g.LoadUsersLastStage();
+        g.StartStage();
         Assert.Equal("2", g.currentStage!.stageName);
         Assert.False(g.isGameover);
     }

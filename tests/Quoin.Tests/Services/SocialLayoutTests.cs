@@ -11,7 +11,7 @@ public class SocialLayoutTests
         GameState.Reset();
         using var h = new Harness(assetsDir: RepoAssets.Path);
         var config = GameConfig.Load(h.Engine);
-        var social = SocialLayout.Build(h.Engine, null);
+        var social = SocialLayout.Build(h.Engine, null, config);
         Assert.Same(social, SocialControl._instance);
         Assert.Equal(config.AdsAppId, social.androidAdsAppId);
         Assert.Equal(config.RewardedUnitId, social.androidRewardedUnitId);

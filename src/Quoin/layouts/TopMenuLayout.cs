@@ -1,0 +1,36 @@
+using System.Numerics;
+using Quoin.Platform;
+using Quoin.Platform.Ui;
+using static Quoin.UiKit;
+
+namespace Quoin;
+
+/// <summary>The in-game top menu shown between shots: home and restart beside the top bar, and the aiming tip under it.</summary>
+public static class TopMenuLayout
+{
+    public const string Tip = "Drag above the balls to aim · release to shoot";
+
+    public static void Build(Transform ui, UIControl control)
+    {
+        var menu = new GameObject("IngameMenuTop", ui);
+        var r = RectTransform.Of(menu);
+        r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1f);
+        r.SizeDelta = new Vector2(1080f, 100f);
+        IconButton(menu.Transform, "HomeButton", IconTextures.Home, new Vector2(0.5f, 0.5f), new Vector2(-445f, -100f), 120f, control.QuitToTitle);
+        IconButton(menu.Transform, "ResetButton", IconTextures.Restart, new Vector2(0.5f, 0.5f), new Vector2(445f, -100f), 120f, control.ResetStage);
+
+        var vertical = Text(menu.Transform, "TipVertical", Tip, 32f, new Vector2(0.5f, 0.5f), new Vector2(0f, -255f), new Vector2(900f, 50f));
+        vertical.Color = Muted.WithAlpha(0.65f);
+        vertical.OutlineWidth = 0f;
+        vertical.RaycastTarget = false;
+        control.ingameTipVertical = vertical.GameObject;
+        // The same tip for a landscape screen, beside the board; portrait windows keep it switched off.
+        var horizontal = Text(menu.Transform, "TipHorizontal", Tip, 32f, new Vector2(0f, 0.5f), new Vector2(300f, -255f), new Vector2(500f, 100f));
+        horizontal.Color = Muted.WithAlpha(0.65f);
+        horizontal.OutlineWidth = 0f;
+        horizontal.RaycastTarget = false;
+        control.ingameTipHorizontal = horizontal.GameObject;
+        menu.SetActive(false);
+        control.ingameMenuTop = menu;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Quoin.Platform;
+using Quoin.Platform.Rendering;
+
+namespace Quoin;
+
+/// <summary>
+/// The interface's icons, drawn from distance functions into white-on-clear textures so they stay crisp at any size
+/// and take the colour of their image. Each is made once, on first use.
+/// </summary>
+public static class IconTextures
+{
+    private const int Size = 128;
+
+    private static Texture? _soundOn, _soundOff, _vibeOn, _vibeOff, _leaderboard, _moreGames, _home, _restart, _music, _video, _play;
+
+    public static Texture SoundOn => _soundOn ??= Draw("SoundOn", p => Min(Speaker(p), Arc(p, new Vector2(0.02f, 0f), 0.38f, 0.07f, 0.75f), Arc(p, new Vector2(0.02f, 0f), 0.62f, 0.07f, 0.8f)));
+
+    public static Texture SoundOff => _soundOff ??= Draw("SoundOff", p => Min(Speaker(p), Segment(p, new(0.25f, 0.25f), new(0.7f, -0.25f), 0.08f), Segment(p, new(0.25f, -0.25f), new(0.7f, 0.25f), 0.08f)));
+
+    public static Texture VibeOn => _vibeOn ??= Draw("VibeOn", p => Min(Phone(p),
+        Min(Segment(p, new(-0.58f, 0.3f), new(-0.58f, -0.3f), 0.065f), Segment(p, new(-0.8f, 0.2f), new(-0.8f, -0.2f), 0.065f)),
+        Min(Segment(p, new(0.58f, 0.3f), new(0.58f, -0.3f), 0.065f), Segment(p, new(0.8f, 0.2f), new(0.8f, -0.2f), 0.065f))));
+
+    public static Texture VibeOff => _vibeOff ??= Draw("VibeOff", p => Min(Phone(p), Segment(p, new(-0.62f, -0.72f), new(0.62f, 0.72f), 0.075f)));
+
+    /// <summary>A podium of three bars with a star above the highest.</summary>
+    public static Texture Leaderboard => _leaderboard ??= Draw("Leaderboard", p => Min(
+        Box(p, new(-0.5f, -0.45f), new(0.2f, 0.3f), 0.05f), Box(p, new(0f, -0.3f), new(0.2f, 0.45f), 0.05f),
+        Box(p, new(0.5f, -0.55f), new(0.2f, 0.2f), 0.05f), Star(p - new Vector2(0f, 0.48f), 0.3f)));
+
+    public static Texture MoreGames => _moreGames ??= Draw("MoreGames", p => Min(
+        Min(Box(p, new(-0.34f, 0.34f), new(0.24f, 0.24f), 0.08f), Box(p, new(0.34f, 0.34f), new(0.24f, 0.24f), 0.08f)),
+        Box(p, new(-0.34f, -0.34f), new(0.24f, 0.24f), 0.08f), Circle(p, new(0.34f, -0.34f), 0.27f)));
+
+    public static Texture Home => _home ??= Draw("Home", p =>
+    {
+        float roof = Min(Segment(p, new(-0.72f, -0.02f), new(0f, 0.68f), 0.09f), Segment(p, new(0f, 0.68f), new(0.72f, -0.02f), 0.09f));
+        float house = Box(p, new(0f, -0.36f), new(0.46f, 0.36f), 0.04f);
+        float door = Box(p, new(0f, -0.5f), new(0.14f, 0.24f), 0.02f);
+        return MathF.Min(roof, MathF.Max(house, -door));
+    });
+
+    /// <summary>A circular arrow, open at the top right, its head on the right end pointing up.</summary>
+    public static Texture Restart => _restart ??= Draw("Restart", p => Min(
+        Arc(p, Vector2.Zero, 0.55f, 0.09f, 2.45f, 0.6f + MathF.PI),
+        Triangle(p, new(0.27f, 0.04f), new(0.83f, 0.04f), new(0.55f, 0.38f))));
+
+    public static Texture Music => _music ??= Draw("Music", p => Min(
+        Circle(p, new(-0.42f, -0.5f), 0.22f), Circle(p, new(0.38f, -0.36f), 0.22f),
+        Min(Segment(p, new(-0.22f, -0.5f), new(-0.22f, 0.55f), 0.065f), Segment(p, new(0.58f, -0.36f), new(0.58f, 0.69f), 0.065f)),
+        Segment(p, new(-0.22f, 0.55f), new(0.58f, 0.69f), 0.11f)));
+
+    /// <summary>A film camera: a rounded body with a lens wedge.</summary>
+    public static Texture Video => _video ??= Draw("Video", p => Min(
+        Box(p, new(-0.16f, 0f), new(0.52f, 0.38f), 0.12f), Triangle(p, new(0.4f, 0f), new(0.85f, 0.36f), new(0.85f, -0.36f))));
+
+    public static Texture Play => _play ??= Draw("Play", p => Triangle(p, new(-0.42f, 0.62f), new(-0.42f, -0.62f), new(0.64f, 0f)) - 0.04f);
+
+    private static float Speaker(Vector2 p) => Min(
+        Box(p, new(-0.62f, 0f), new(0.16f, 0.2f), 0.03f),
+        Triangle(p, new(-0.56f, 0.2f), new(-0.1f, 0.58f), new(-0.1f, -0.58f)) - 0.02f,
+        Box(p, new(-0.18f, 0f), new(0.08f, 0.58f), 0.03f));
+
+    /// <summary>A phone outline with its screen cut out.</summary>
+    private static float Phone(Vector2 p) =>
+        MathF.Max(Box(p, Vector2.Zero, new(0.34f, 0.62f), 0.1f), -Box(p, new(0f, 0.04f), new(0.22f, 0.44f), 0.03f));
+
+    private static Texture Draw(string name, Func<Vector2, float> shape)
+    {
+        var px = new Color[Size * Size];
+        // One texel in shape units, for an anti-aliased edge of about a pixel at the texture's own size.
+        float texel = 2f / Size;
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                // Rows run top first; shapes are drawn y up.
+                var p = new Vector2((x + 0.5f) / Size * 2f - 1f, 1f - (y + 0.5f) / Size * 2f);
+                float a = Math.Clamp(0.5f - shape(p) / texel, 0f, 1f);
+                px[y * Size + x] = new Color(1f, 1f, 1f, a);
+            }
+        }
+        var t = Texture.FromPixels(Size, Size, px, name);
+        t.Repeat = false;
+        t.Filter = TextureFilter.Bilinear;
+        return t;
+    }
+
+    private static float Min(float a, float b) => MathF.Min(a, b);
+
+    private static float Min(float a, float b, float c) => MathF.Min(a, MathF.Min(b, c));
+
+    private static float Min(float a, float b, float c, float d) => MathF.Min(MathF.Min(a, b), MathF.Min(c, d));
+
+    private static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
+
+    private static float Box(Vector2 p, Vector2 c, Vector2 half, float round)
+    {
+        var d = Vector2.Abs(p - c) - half + new Vector2(round);
+        return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f) - round;
+    }
+
+    private static float Segment(Vector2 p, Vector2 a, Vector2 b, float r)
+    {
+        var pa = p - a;
+        var ba = b - a;
+        float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
+        return (pa - ba * h).Length() - r;
+    }
+
+    /// <summary>A ring of radius <paramref name="r"/> and half thickness <paramref name="w"/>, kept within ± <paramref name="halfAngle"/> of the +x axis, turned by <paramref name="turn"/>.</summary>
+    private static float Arc(Vector2 p, Vector2 c, float r, float w, float halfAngle, float turn = 0f)
+    {
+        var q = p - c;
+        float angle = MathF.Atan2(q.Y, q.X) - turn;
+        angle = MathF.Atan2(MathF.Sin(angle), MathF.Cos(angle));
+        if (MathF.Abs(angle) <= halfAngle) return MathF.Abs(q.Length() - r) - w;
+        // Beyond the ends: the distance to the nearer round cap.
+        float end = turn + (angle > 0f ? halfAngle : -halfAngle);
+        return Vector2.Distance(q, new Vector2(MathF.Cos(end), MathF.Sin(end)) * r) - w;
+    }
+
+    private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        float d = MathF.Min(EdgeDistance(p, a, b), MathF.Min(EdgeDistance(p, b, c), EdgeDistance(p, c, a)));
+        return Inside(p, a, b, c) ? -d : d;
+    }
+
+    private static float EdgeDistance(Vector2 p, Vector2 a, Vector2 b) => Segment(p, a, b, 0f);
+
+    private static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        float d1 = Cross(p - a, b - a), d2 = Cross(p - b, c - b), d3 = Cross(p - c, a - c);
+        bool neg = d1 < 0f || d2 < 0f || d3 < 0f, pos = d1 > 0f || d2 > 0f || d3 > 0f;
+        return !(neg && pos);
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    /// <summary>A five-pointed star of outer radius <paramref name="r"/>, point up.</summary>
+    private static float Star(Vector2 p, float r)
+    {
+        float best = float.MaxValue;
+        bool inside = false;
+        for (int i = 0; i < 5; i++)
+        {
+            float a0 = MathF.PI / 2f + i * 2f * MathF.PI / 5f;
+            var outer = new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r;
+            var inner1 = new Vector2(MathF.Cos(a0 + MathF.PI / 5f), MathF.Sin(a0 + MathF.PI / 5f)) * r * 0.45f;
+            var inner0 = new Vector2(MathF.Cos(a0 - MathF.PI / 5f), MathF.Sin(a0 - MathF.PI / 5f)) * r * 0.45f;
+            best = MathF.Min(best, MathF.Min(EdgeDistance(p, inner0, outer), EdgeDistance(p, outer, inner1)));
+            inside |= Inside(p, Vector2.Zero, inner0, outer) || Inside(p, Vector2.Zero, outer, inner1);
+        }
+        return inside ? -best : best;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Collections;
+using Quoin.Platform;
+using Quoin.Platform.Tweening;
+
+namespace Quoin;
+
+// Moving between the title, play and the results; what a clear reports to the outside services.
+public sealed partial class UIControl
+{
+    /// <summary>Bound to the title's start control.</summary>
+    public void StartCurrentLoadedStage()
+    {
+        bgminfo?.HideMusicInfo();
+        GameControl._instance?.StartStage();
+        HideTitle(true);
+        SoundControl.PlayFxSound("button");
+    }
+
+    /// <summary>Bound to the top menu's home button; the back key during play.</summary>
+    public void QuitToTitle()
+    {
+        uistatus = UIStatus.TITLE;
+        HideItemList(0.25f);
+        RefreshMaxStageNotice();
+        var game = GameControl._instance;
+        game?.ClearStage();
+        game?.LoadUsersLastStage();
+        SoundControl.PlayFxSound("button");
+        ShowTitle(true);
+    }
+
+    /// <summary>Bound to the top menu's reset button: the stage again from its start, at most once a second.</summary>
+    public void ResetStage()
+    {
+        if (canResetStage > 0f) return;
+        canResetStage = 1f;
+        var game = GameControl._instance;
+        game?.ClearStage();
+        game?.LoadUsersLastStage();
+        game?.StartStage();
+        SoundControl.PlayFxSound("button");
+        StartCoroutine(ResetLock());
+    }
+
+    private IEnumerator ResetLock()
+    {
+        while (canResetStage > 0f)
+        {
+            canResetStage -= Time.DeltaTime;
+            yield return null;
+        }
+    }
+
+    public void ShowTitle(bool _animColor)
+    {
+        HideTopMenu();
+        ingame_title?.SetActive(true);
+        if (bg is not null)
+        {
+            Engine.Tweens.Kill(bg);
+            if (_animColor) bg.TweenAlpha(0.5f, 0.4f);
+            else bg.Color = bg.Color.WithAlpha(0.5f);
+        }
+        for (int i = 0; i < menuGrid.Count; i++)
+        {
+            var entry = menuGrid[i];
+            if (!entry.ActiveSelf) continue;
+            entry.Transform.KillTweens();
+            entry.Transform.TweenScale(1f, 0.23f).SetEase(Ease.OutCirc);
+        }
+    }
+
+    public void HideTitle(bool _animColor)
+    {
+        if (bg is not null)
+        {
+            Engine.Tweens.Kill(bg);
+            if (_animColor) bg.TweenAlpha(0f, 0.4f).OnComplete(DeactivateTitle);
+            else bg.Color = bg.Color.WithAlpha(0f);
+        }
+        for (int i = 0; i < menuGrid.Count; i++)
+        {
+            var entry = menuGrid[i];
+            if (!entry.ActiveSelf) continue;
+            entry.Transform.KillTweens();
+            var tween = entry.Transform.TweenScale(0f, 0.23f).SetEase(Ease.OutCirc);
+            if (i == 0 && !_animColor) tween.OnComplete(DeactivateTitle);
+        }
+    }
+
+    private void DeactivateTitle() => ingame_title?.SetActive(false);
+
+    public void ShowGameFailed()
+    {
+        SoundControl.PlayFxSound("fail");
+        uistatus = UIStatus.GAME_FAILED;
+        ingame_failed?.SetActive(true);
+        ingame_failed?.GetComponent<UI_GameFailed>()?.Pop();
+    }
+
+    /// <param name="_lastStage">The one-based number of the cleared stage.</param>
+    public void ShowGameSucc(int _lastStage)
+    {
+        SoundControl.PlayFxSound("clear");
+        CheckAchievement(_lastStage);
+        uistatus = UIStatus.GAME_SUCCC;
+        ingame_succeed?.SetActive(true);
+        ingame_succeed?.GetComponent<UI_gameSucceed>()?.Confetti(_lastStage);
+    }
+
+    /// <summary>Analytics, the leaderboard and the stage achievements for a clear of stage <paramref name="n"/> (one-based).</summary>
+    public void CheckAchievement(int n)
+    {
+        var social = SocialControl._instance;
+        if (social is null) return;
+        if (n % 10 == 0) social.LogAnalytics("StageReached_" + n, "evt", "evt");
+        social.LogAnalytics("StageClear", "stageNumber", n);
+        social.ReportLeaderboard(leaderboard_season_1, n);
+        if (achievementKV.TryGetValue(n, out var achievement)) social.ReportAchievement(achievement, 100);
+    }
+
+    public void ShowTopMenu() => ingameMenuTop?.SetActive(true);
+
+    public void HideTopMenu() => ingameMenuTop?.SetActive(false);
+
+    /// <summary>Between shots: the item list and the top menu come up.</summary>
+    public void ShowItemList()
+    {
+        itemList?.SetActive(true);
+        ShowTopMenu();
+    }
+
+    /// <summary>While aiming, in flight and on the title: the item list and the top menu go; at 0 s the list is switched off.</summary>
+    public void HideItemList(float _duration)
+    {
+        if (_duration == 0f) itemList?.SetActive(false);
+        HideTopMenu();
+    }
+
+    /// <summary>The item buttons become usable again for the new turn.</summary>
+    public void ReleaseItemsReusable() => itemUsable = true;
+}
