@@ -25,6 +25,7 @@ public static class GameState
         GameControl._instance = null;
         GameControl.wfInstance = null;
         UIControl._instance = null;
+        UIControl.isLongScreen = false;
         CameraControl.mainCamera = null;
         ReusableParticleManager._instance = null;
         CameraControl.targetPos = CameraControl.RestTarget;

@@ -12,20 +12,21 @@ public static class TopMenuLayout
 
     public static void Build(Transform ui, UIControl control)
     {
+        // The menu covers the screen (its own rectangle takes no touches); the game controller moves it 50 units down
+        // once the screen is up, so the buttons sit level with the top bar.
         var menu = new GameObject("IngameMenuTop", ui);
-        var r = RectTransform.Of(menu);
-        r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1f);
-        r.SizeDelta = new Vector2(1080f, 100f);
-        IconButton(menu.Transform, "HomeButton", IconTextures.Home, new Vector2(0.5f, 0.5f), new Vector2(-445f, -100f), 120f, control.QuitToTitle);
-        IconButton(menu.Transform, "ResetButton", IconTextures.Restart, new Vector2(0.5f, 0.5f), new Vector2(445f, -100f), 120f, control.ResetStage);
+        RectTransform.Of(menu).Stretch();
+        IconButton(menu.Transform, "HomeButton", IconTextures.Home, new Vector2(0.5f, 1f), new Vector2(-445f, -100f), 120f, control.QuitToTitle);
+        IconButton(menu.Transform, "ResetButton", IconTextures.Restart, new Vector2(0.5f, 1f), new Vector2(445f, -100f), 120f, control.ResetStage);
 
-        var vertical = Text(menu.Transform, "TipVertical", Tip, 32f, new Vector2(0.5f, 0.5f), new Vector2(0f, -255f), new Vector2(900f, 50f));
+        // Under the floor, where nothing else is shown between shots.
+        var vertical = Text(menu.Transform, "TipVertical", Tip, 28f, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(760f, 50f));
         vertical.Color = Muted.WithAlpha(0.65f);
         vertical.OutlineWidth = 0f;
         vertical.RaycastTarget = false;
         control.ingameTipVertical = vertical.GameObject;
         // The same tip for a landscape screen, beside the board; portrait windows keep it switched off.
-        var horizontal = Text(menu.Transform, "TipHorizontal", Tip, 32f, new Vector2(0f, 0.5f), new Vector2(300f, -255f), new Vector2(500f, 100f));
+        var horizontal = Text(menu.Transform, "TipHorizontal", Tip, 32f, new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(500f, 100f));
         horizontal.Color = Muted.WithAlpha(0.65f);
         horizontal.OutlineWidth = 0f;
         horizontal.RaycastTarget = false;

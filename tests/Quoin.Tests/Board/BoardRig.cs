@@ -6,10 +6,11 @@ namespace Quoin.Tests.Board;
 /// <summary>The game screen on the headless harness, with the packaged stage file loaded and a stage of the test's own.</summary>
 public sealed class BoardRig : IDisposable
 {
-    public BoardRig(int width = 1080, int height = 1920)
+    public BoardRig(int width = 1080, int height = 1920, string appVersion = "1.0.1", Action? beforeLoad = null)
     {
         ResetStatics();
-        H = new Harness(global::Quoin.Screens.Register, width, height);
+        H = new Harness(global::Quoin.Screens.Register, width, height, appVersion: appVersion);
+        beforeLoad?.Invoke();
         H.Load(global::Quoin.Screens.GameScene);
         H.StepUntil(() => GameControl._instance?.currentStage is not null, 600);
     }
@@ -17,6 +18,20 @@ public sealed class BoardRig : IDisposable
     public Harness H { get; }
 
     public GameControl Game => GameControl._instance!;
+
+    public UIControl Ui => UIControl._instance!;
+
+    /// <summary>Steps until the title takes input, a second after the game screen started.</summary>
+    public void ToTitle() => H.StepUntil(() => Ui.uistatus == UIControl.UIStatus.TITLE, 200);
+
+    /// <summary>Holds the back key for one frame and lets it go.</summary>
+    public void Back()
+    {
+        H.PressBack();
+        H.Step();
+        H.ReleaseBack();
+        H.Step();
+    }
 
     public static void ResetStatics() => GameState.Reset();
 
