@@ -29,6 +29,16 @@ public sealed class DeviceInfo
     /// <summary>Height of the drawing area in pixels.</summary>
     public int ScreenHeight => _engine.Backend.ScreenHeight;
 
+    /// <summary>Wall-clock time since the operating system started this process, for start-up timings in the log.</summary>
+    public TimeSpan TimeSinceLaunch
+    {
+        get
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            return DateTime.Now - self.StartTime;
+        }
+    }
+
     /// <summary>The application version, such as "1.0.1"; a developer build's ends in "0".</summary>
     public string AppVersion { get; }
 

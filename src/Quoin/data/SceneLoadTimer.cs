@@ -73,6 +73,7 @@ public sealed class SceneLoadTimer : Behaviour
     {
         Destroy(GameObject);
         UIControl._instance?.RefreshSystemstate();
+        Engine.Log.Info($"Scene Loader Done: the title is ready {Engine.Device.TimeSinceLaunch.TotalSeconds:0.00} s after launch");
     }
 
     private void ShowError(string error)
