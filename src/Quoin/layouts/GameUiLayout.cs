@@ -41,13 +41,13 @@ public static class GameUiLayout
     /// <summary>The stage's name and progress in the top bar, the speed indicator, the ball counter, recall and the item list.</summary>
     private static void BuildHud(Transform ui, UIControl control)
     {
-        var bar = Rounded(ui, "TopBar", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(700f, 230f), Plate, 50f);
+        var bar = Rounded(ui, "TopBar", new Vector2(0.5f, 1f), new Vector2(0f, -143f), new Vector2(700f, 246f), Plate, 50f);
         bar.RaycastTarget = false;
         // The progress line and the speed indicator hang from the title, which the screen shape moves.
         var title = Text(ui, "StageTitle", "", 74f, new Vector2(0.5f, 1f), new Vector2(0f, -149f), new Vector2(560f, 100f));
         Lift(title);
         control.currentStage = title;
-        var info = Text(title.Transform, "StageInfo", "", 30f, new Vector2(0.5f, 0.5f), new Vector2(0f, -72f), new Vector2(660f, 46f));
+        var info = Text(title.Transform, "StageInfo", "", 28f, new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(660f, 40f));
         info.Color = Muted;
         info.OutlineWidth = 0f;
         control.stageInfo = info;
