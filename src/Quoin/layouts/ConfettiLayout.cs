@@ -85,5 +85,6 @@ public static class ConfettiLayout
         e.Drag = 1.6f;
         e.ColorOverLifetimeStart = Color.White;
         e.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
+        e.SizeOverLifetime = new FloatRange(1f, 0.5f);
     }
 }

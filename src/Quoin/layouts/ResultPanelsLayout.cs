@@ -83,26 +83,26 @@ public static class ResultPanelsLayout
         // The content keeps its own size and stays centred, so the opening mask uncovers it from the middle out.
         var content = new GameObject("Content", maskObject.Transform);
         RectTransform.Of(content).SizeDelta = CardSize;
-        var title = Text(content.Transform, "Title", "KEEP GOING?", 76f, new Vector2(0.5f, 0.5f), new Vector2(0f, 300f), new Vector2(800f, 100f));
+        var title = Text(content.Transform, "Title", "KEEP GOING?", 76f, new Vector2(0.5f, 0.5f), new Vector2(0f, 275f), new Vector2(800f, 100f));
         Lift(title);
-        var hint = Text(content.Transform, "Hint", "Watch a short video: the lowest lines are cleared and you play on.", 36f, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(700f, 100f));
+        var hint = Text(content.Transform, "Hint", "Watch a short video: the lowest lines are cleared and you play on.", 36f, new Vector2(0.5f, 0.5f), new Vector2(0f, 175f), new Vector2(700f, 100f));
         hint.Color = Muted;
         hint.OutlineWidth = 0f;
 
-        var reward = MakeButton(content.Transform, "RewardButton", "CONTINUE", new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(640f, 170f), Accent, failed.WatchVideo);
+        var reward = MakeButton(content.Transform, "RewardButton", "CONTINUE", new Vector2(0.5f, 0.5f), new Vector2(0f, 25f), new Vector2(640f, 170f), Accent, failed.WatchVideo);
         WithIcon(reward, IconTextures.Video, 92f);
         failed.rewardButton = reward;
 
-        var or2 = Text(content.Transform, "Or", "or", 36f, new Vector2(0.5f, 0.5f), new Vector2(0f, -92f), new Vector2(120f, 50f));
+        var or2 = Text(content.Transform, "Or", "or", 36f, new Vector2(0.5f, 0.5f), new Vector2(0f, -115f), new Vector2(120f, 50f));
         or2.Color = Muted;
         or2.OutlineWidth = 0f;
         Rule(content.Transform, -250f);
         Rule(content.Transform, 250f);
 
-        var replay = MakeButton(content.Transform, "ReplayButton", "REPLAY", new Vector2(0.5f, 0.5f), new Vector2(-180f, -228f), new Vector2(330f, 124f), Secondary, failed.Replay);
+        var replay = MakeButton(content.Transform, "ReplayButton", "REPLAY", new Vector2(0.5f, 0.5f), new Vector2(-180f, -258f), new Vector2(330f, 124f), Secondary, failed.Replay);
         WithIcon(replay, IconTextures.Restart, 64f);
         failed.replayButton = replay;
-        var quit = MakeButton(content.Transform, "QuitButton", "TITLE", new Vector2(0.5f, 0.5f), new Vector2(180f, -228f), new Vector2(330f, 124f), Secondary, failed.QuitToTitle);
+        var quit = MakeButton(content.Transform, "QuitButton", "TITLE", new Vector2(0.5f, 0.5f), new Vector2(180f, -258f), new Vector2(330f, 124f), Secondary, failed.QuitToTitle);
         WithIcon(quit, IconTextures.Home, 64f);
         failed.quitButton = quit;
 
@@ -116,7 +116,7 @@ public static class ResultPanelsLayout
         var go = new GameObject("Rule", parent);
         var r = RectTransform.Of(go);
         r.SizeDelta = new Vector2(300f, 3f);
-        r.AnchoredPosition = new Vector2(x * 0.78f, -92f);
+        r.AnchoredPosition = new Vector2(x * 0.78f, -115f);
         go.AddComponent(new Image { Color = Muted.WithAlpha(0.35f), RaycastTarget = false });
     }
 
@@ -134,12 +134,12 @@ public static class ResultPanelsLayout
         var caption = new GameObject("LevelText", group.Transform).AddComponent(new WorldLabel
         {
             Text = "LEVEL 1\nCLEAR",
-            FontSize = 4.6f,
+            FontSize = 4.1f,
             Color = Gold,
             OutlineColor = new Color(0.42f, 0.16f, 0.46f),
-            OutlineWidth = 0.09f,
+            OutlineWidth = 0.055f,
             UnderlayColor = new Color(0f, 0f, 0.05f, 0.6f),
-            UnderlayOffset = new Vector2(0.05f, -0.09f),
+            UnderlayOffset = new Vector2(0.04f, -0.11f),
             LetterSpacing = 0.06f,
         });
         succ.tmpLevel = caption;
@@ -147,11 +147,11 @@ public static class ResultPanelsLayout
         group.Transform.LocalScale = Vector3.Zero;
         group.SetActive(false);
 
-        var next = MakeButton(panel.Transform, "NextButton", "NEXT", new Vector2(0.5f, 0.5f), new Vector2(0f, -380f), new Vector2(560f, 160f), Success, succ.NextGame);
+        var next = MakeButton(panel.Transform, "NextButton", "NEXT", new Vector2(0.5f, 0.5f), new Vector2(0f, -390f), new Vector2(560f, 160f), Success, succ.NextGame);
         WithIcon(next, IconTextures.Play, 76f);
         next.Transform.LocalScale = Vector3.Zero;
         succ.nextButton = next;
-        var quit = MakeButton(panel.Transform, "QuitButton", "TITLE", new Vector2(0.5f, 0.5f), new Vector2(0f, -580f), new Vector2(400f, 124f), Secondary, succ.QuitToTitle);
+        var quit = MakeButton(panel.Transform, "QuitButton", "TITLE", new Vector2(0.5f, 0.5f), new Vector2(0f, -610f), new Vector2(400f, 124f), Secondary, succ.QuitToTitle);
         WithIcon(quit, IconTextures.Home, 64f);
         quit.Transform.LocalScale = Vector3.Zero;
         succ.quitButton = quit;
