@@ -78,6 +78,7 @@ public sealed partial class UiSystem
         VerticalLayout? layout = null;
         ScrollList? scroll = null;
         InputField? field = null;
+        RectMask? mask = null;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -87,6 +88,7 @@ public sealed partial class UiSystem
                 case VerticalLayout l when l.IsActiveAndEnabled: layout = l; break;
                 case ScrollList s when s.IsActiveAndEnabled: scroll = s; break;
                 case InputField f when f.IsActiveAndEnabled: field = f; break;
+                case RectMask k when k.IsActiveAndEnabled: mask = k; break;
             }
         }
 
@@ -119,6 +121,7 @@ public sealed partial class UiSystem
         }
         // A text field keeps long text inside itself.
         clipper ??= field;
+        clipper ??= mask;
         if (clipper is not null)
         {
             var bounds = rect.Transformed(m);

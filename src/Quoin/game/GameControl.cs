@@ -62,6 +62,7 @@ public sealed partial class GameControl : Behaviour
     public Template? tripleExplodeEffect;
     public Template? quadExplodeEffect;
     public Template? blockExplosionTemplate;
+    public ConfettiControl? confettiSystem;
 
     private Vector4 _aimspot;
 

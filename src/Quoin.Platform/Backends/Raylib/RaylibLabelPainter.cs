@@ -49,23 +49,62 @@ internal sealed unsafe class RaylibLabelPainter
             float rad = rollDegrees * MathUtil.Deg2Rad;
             float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
 
-            if (label.UnderlayColor.A > 0f)
+            if (label.LineCount > 1 && label.Alignment != HorizontalAlignment.Left)
             {
-                var o = label.UnderlayOffset * px;
-                // Offset in the label's own axes (y up), turned with it, then into y-down screen space.
-                var shift = new Vector2(o.X * cos + o.Y * sin, o.X * sin - o.Y * cos);
-                var c = label.UnderlayColor;
-                Raylib_cs.Raylib.DrawTextPro(font, text, anchor + shift, origin, rollDegrees, px, spacing,
-                    RaylibRenderer.ToRl(c.WithAlpha(c.A * alpha)));
+                DrawLines(label, font, bytes, anchor, size, px, spacing, rollDegrees, cos, sin, alpha);
+                return;
             }
-            if (label.OutlineWidth > 0f && label.OutlineColor.A > 0f)
-            {
-                float w = MathF.Max(1f, label.OutlineWidth * px);
-                var oc = RaylibRenderer.ToRl(label.OutlineColor.WithAlpha(label.OutlineColor.A * alpha));
-                foreach (var d in OutlineDirections)
-                    Raylib_cs.Raylib.DrawTextPro(font, text, anchor + d * w, origin, rollDegrees, px, spacing, oc);
-            }
-            Raylib_cs.Raylib.DrawTextPro(font, text, anchor, origin, rollDegrees, px, spacing, RaylibRenderer.ToRl(label.Color));
+            DrawLayers(label, font, text, anchor, origin, px, spacing, rollDegrees, cos, sin, alpha);
         }
+    }
+
+    /// <summary>
+    /// Raylib lays every line of a text from the same left edge; centred and right-aligned labels draw line by line,
+    /// each ended in place in the label's buffer for the call, all turning about the same anchor.
+    /// </summary>
+    private static void DrawLines(WorldLabel label, Raylib_cs.Font font, byte* bytes, Vector2 anchor, Vector2 size, float px,
+        float spacing, float rollDegrees, float cos, float sin, float alpha)
+    {
+        int length = 0;
+        while (bytes[length] != 0) length++;
+        float advance = (size.Y - px) / (label.LineCount - 1);
+        int start = 0, line = 0;
+        for (int i = 0; i <= length; i++)
+        {
+            if (i < length && bytes[i] != (byte)'\n') continue;
+            byte saved = bytes[i];
+            bytes[i] = 0;
+            var text = (sbyte*)(bytes + start);
+            float width = Raylib_cs.Raylib.MeasureTextEx(font, text, px, spacing).X;
+            float x = label.Alignment == HorizontalAlignment.Right ? width : width * 0.5f;
+            var origin = new Vector2(x, size.Y * 0.5f - line * advance);
+            DrawLayers(label, font, text, anchor, origin, px, spacing, rollDegrees, cos, sin, alpha);
+            bytes[i] = saved;
+            start = i + 1;
+            line++;
+        }
+    }
+
+    /// <summary>The underlay, the outline and the face of one run of text.</summary>
+    private static void DrawLayers(WorldLabel label, Raylib_cs.Font font, sbyte* text, Vector2 anchor, Vector2 origin, float px,
+        float spacing, float rollDegrees, float cos, float sin, float alpha)
+    {
+        if (label.UnderlayColor.A > 0f)
+        {
+            var o = label.UnderlayOffset * px;
+            // Offset in the label's own axes (y up), turned with it, then into y-down screen space.
+            var shift = new Vector2(o.X * cos + o.Y * sin, o.X * sin - o.Y * cos);
+            var c = label.UnderlayColor;
+            Raylib_cs.Raylib.DrawTextPro(font, text, anchor + shift, origin, rollDegrees, px, spacing,
+                RaylibRenderer.ToRl(c.WithAlpha(c.A * alpha)));
+        }
+        if (label.OutlineWidth > 0f && label.OutlineColor.A > 0f)
+        {
+            float w = MathF.Max(1f, label.OutlineWidth * px);
+            var oc = RaylibRenderer.ToRl(label.OutlineColor.WithAlpha(label.OutlineColor.A * alpha));
+            foreach (var d in OutlineDirections)
+                Raylib_cs.Raylib.DrawTextPro(font, text, anchor + d * w, origin, rollDegrees, px, spacing, oc);
+        }
+        Raylib_cs.Raylib.DrawTextPro(font, text, anchor, origin, rollDegrees, px, spacing, RaylibRenderer.ToRl(label.Color));
     }
 }
