@@ -161,6 +161,7 @@ public sealed class ResultPanelTests : IDisposable
         Assert.Equal(2, Game.blocks.Count);
         Assert.All(Game.blocks, b => Assert.True(b.GetMyFooteage() < 4));
         Assert.True(Ui.itemList!.ActiveSelf);
+        Assert.True(Ui.playerBallcountFrame!.ActiveSelf);
         var log = File.ReadAllText(Path.Combine(_rig.H.DataDir, AnalyticsLog.FileName));
         Assert.Contains("\"RewardAds_Continue\"", log);
 
