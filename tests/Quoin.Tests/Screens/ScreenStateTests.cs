@@ -97,6 +97,8 @@ public class ScreenStateTests
         Assert.Equal(0.5f, ui.bg.Color.A, 3);
         Assert.Empty(rig.Game.ballList);
         Assert.False(rig.Game.isPlayerShooting);
+        Assert.False(ui.playerBallcountFrame!.ActiveSelf);
+        Assert.False(ui.retreatBallButton!.ActiveSelf);
         // The stage is laid out afresh behind the title.
         Assert.NotSame(firstBlock, rig.Game.blocks[0]);
         Assert.True(firstBlock.GameObject.IsDestroyed);
