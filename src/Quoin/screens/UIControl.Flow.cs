@@ -22,12 +22,13 @@ public sealed partial class UIControl
         uistatus = UIStatus.TITLE;
         HideItemList(0.25f);
         RefreshMaxStageNotice();
-        // The counter and the recall button belong to play; the start shows them again.
-        playerBallcountFrame?.SetActive(false);
-        retreatBallButton?.SetActive(false);
         var game = GameControl._instance;
         game?.ClearStage();
         game?.LoadUsersLastStage();
+        // The counter and the recall button belong to play (the recalled balls have just shown the counter again);
+        // the start shows them again.
+        playerBallcountFrame?.SetActive(false);
+        retreatBallButton?.SetActive(false);
         SoundControl.PlayFxSound("button");
         ShowTitle(true);
     }
