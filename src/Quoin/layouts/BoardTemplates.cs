@@ -216,7 +216,7 @@ public sealed class BoardTemplates
             // Hot yellow at the head cooling to red at the tail.
             float f = i / (float)(trail.segments.Length - 1);
             var c = Color.Lerp(new Color(1f, 0.75f, 0.3f, 0.75f), new Color(1f, 0.22f, 0.08f, 0.6f), f);
-            trail.segments[i] = Glow(streak.Transform, "Streak" + i, c, 1.9f);
+            trail.segments[i] = Glow(streak.Transform, "Streak" + i, c, 2.2f);
         }
 
         var embers = new GameObject("Trail2", root.Transform);
@@ -241,15 +241,19 @@ public sealed class BoardTemplates
         e.Texture = _glow;
         e.Blend = BlendMode.Additive;
 
+        // Core and tongue sit in front of the ball's sphere (toward the viewer), so they tint it instead of hiding
+        // behind its near half.
         var flame = new GameObject("Flame", root.Transform);
-        flame.Transform.LocalScale = new Vector3(1.5f, 2.6f, 1f);
+        flame.Transform.LocalPosition = new Vector3(0f, 0f, -0.4f);
+        flame.Transform.LocalScale = new Vector3(2.2f, 2.5f, 1f);
         var tongue = flame.AddComponent<SpriteRenderer>();
         tongue.Texture = _flame;
         tongue.Pivot = new Vector2(0.5f, FlameTexture.HeadAt);
         tongue.Color = new Color(1f, 0.5f, 0.15f, 0.85f);
         tongue.Blend = BlendMode.Additive;
 
-        var core = Glow(root.Transform, "Core", new Color(1f, 0.6f, 0.2f, 0.8f), 1.8f);
+        var core = Glow(root.Transform, "Core", new Color(1f, 0.6f, 0.2f, 0.8f), 2f);
+        core.Transform.LocalPosition = new Vector3(0f, 0f, -0.45f);
         var flicker = core.GameObject.AddComponent<FireFlicker>();
         flicker.sprite = core;
         flicker.flame = flame.Transform;
