@@ -22,6 +22,7 @@ public sealed class BoardTemplates
     private readonly Mesh _shieldBar;
     private readonly Mesh _sphere;
     private readonly Texture _glow;
+    private readonly Texture _flame;
     private readonly Material _blockMaterial;
     private readonly Material _ironMaterial;
     private readonly Material _ballMaterial;
@@ -37,6 +38,7 @@ public sealed class BoardTemplates
         BombMesh = MakeBombMesh();
         _sphere = engine.Rendering.GetPrimitive(PrimitiveType.Sphere);
         _glow = GlowTexture.Create();
+        _flame = FlameTexture.Create();
         _ironMaterial = new Material(BoardShaders.Board, "Iron") { Color = new Color(0.62f, 0.66f, 0.72f) };
         _ironMaterial.SetFloat("_Rim", 0.5f);
         _ironMaterial.SetFloat("_Specular", 0.9f);
@@ -197,12 +199,64 @@ public sealed class BoardTemplates
         return root;
     }
 
+    /// <summary>
+    /// The fireball look, worn by a ball: first and second child are its two trails (shown only at triple damage) —
+    /// a streak of glows along the path just travelled and a spray of embers left where the ball has been — then the
+    /// flickering core and a flame tongue that streams back against the motion.
+    /// </summary>
     private GameObject BuildFireball(Engine engine, Transform? parent)
     {
         var root = new GameObject(engine, "Fireball", parent);
-        Glow(root.Transform, "Trail1", new Color(1f, 0.3f, 0.15f, 0.55f), 2.6f);
-        Glow(root.Transform, "Trail2", new Color(1f, 0.85f, 0.3f, 0.4f), 3.6f);
-        Glow(root.Transform, "Core", new Color(1f, 0.6f, 0.2f, 0.8f), 1.7f);
+
+        var streak = new GameObject("Trail1", root.Transform);
+        var trail = streak.AddComponent<FireTrail>();
+        trail.segments = new SpriteRenderer[7];
+        for (int i = 0; i < trail.segments.Length; i++)
+        {
+            // Hot yellow at the head cooling to red at the tail.
+            float f = i / (float)(trail.segments.Length - 1);
+            var c = Color.Lerp(new Color(1f, 0.75f, 0.3f, 0.75f), new Color(1f, 0.22f, 0.08f, 0.6f), f);
+            trail.segments[i] = Glow(streak.Transform, "Streak" + i, c, 2.2f);
+        }
+
+        var embers = new GameObject("Trail2", root.Transform);
+        var e = embers.AddComponent<ParticleEmitter>();
+        e.Capacity = 40;
+        e.PlayOnEnable = true;
+        e.Looping = true;
+        e.Duration = 1f;
+        e.RateOverTime = 60f;
+        e.Shape = ParticleShape.Circle;
+        e.ShapeRadius = 0.3f;
+        e.StartLifetime = new FloatRange(0.2f, 0.45f);
+        e.StartSpeed = new FloatRange(0.3f, 1.6f);
+        e.StartSize = new FloatRange(0.35f, 0.7f);
+        e.Drag = 2f;
+        e.StartColor = new Color(1f, 0.8f, 0.3f, 0.9f);
+        e.StartColorAlt = new Color(1f, 0.3f, 0.08f, 0.8f);
+        e.RandomBetweenColors = true;
+        e.SizeOverLifetime = new FloatRange(1f, 0.15f);
+        e.ColorOverLifetimeStart = Color.White;
+        e.ColorOverLifetimeEnd = new Color(1f, 0.4f, 0.2f, 0f);
+        e.Texture = _glow;
+        e.Blend = BlendMode.Additive;
+
+        // Core and tongue sit in front of the ball's sphere (toward the viewer), so they tint it instead of hiding
+        // behind its near half.
+        var flame = new GameObject("Flame", root.Transform);
+        flame.Transform.LocalPosition = new Vector3(0f, 0f, -0.4f);
+        flame.Transform.LocalScale = new Vector3(2.2f, 2.5f, 1f);
+        var tongue = flame.AddComponent<SpriteRenderer>();
+        tongue.Texture = _flame;
+        tongue.Pivot = new Vector2(0.5f, FlameTexture.HeadAt);
+        tongue.Color = new Color(1f, 0.5f, 0.15f, 0.85f);
+        tongue.Blend = BlendMode.Additive;
+
+        var core = Glow(root.Transform, "Core", new Color(1f, 0.6f, 0.2f, 0.8f), 2f);
+        core.Transform.LocalPosition = new Vector3(0f, 0f, -0.45f);
+        var flicker = core.GameObject.AddComponent<FireFlicker>();
+        flicker.sprite = core;
+        flicker.flame = flame.Transform;
         return root;
     }
 
