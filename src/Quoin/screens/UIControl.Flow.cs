@@ -7,9 +7,11 @@ namespace Quoin;
 // Moving between the title, play and the results; what a clear reports to the outside services.
 public sealed partial class UIControl
 {
-    /// <summary>Bound to the title's start control.</summary>
+    /// <summary>Bound to the title's start control; taken only once the title is ready (the start-up sequence would
+    /// otherwise set the title state under a running stage).</summary>
     public void StartCurrentLoadedStage()
     {
+        if (uistatus != UIStatus.TITLE) return;
         bgminfo?.HideMusicInfo();
         GameControl._instance?.StartStage();
         HideTitle(true);

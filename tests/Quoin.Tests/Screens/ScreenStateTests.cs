@@ -31,6 +31,10 @@ public class ScreenStateTests
         // The back key does nothing while the screen is still coming up.
         rig.Back();
         Assert.Null(rig.H.FindComponent<UI_quitGameForAndroid>());
+        // Nor does the start button: the title state would otherwise arrive under a running stage.
+        ui.StartCurrentLoadedStage();
+        Assert.Equal(UIControl.UIStatus.NONE_OR_TRANSITION, ui.uistatus);
+        Assert.False(rig.Game.isShootable);
 
         rig.ToTitle();
         Assert.Equal(new Vector2(0f, -50f), RectTransform.Of(ui.ingameMenuTop!).AnchoredPosition);
