@@ -259,20 +259,20 @@ public static class BoardLayout
         var glow = new GameObject("Glow", frame.Transform).AddComponent(new SpriteRenderer
         {
             Texture = strip,
-            Size = new Vector2(2f * w, 1.6f),
-            Color = WallCyan.WithAlpha(0.35f),
+            Size = new Vector2(2f * w, 3.2f),
+            Color = WallCyan.WithAlpha(0.7f),
             Blend = BlendMode.Additive,
         });
         glow.Transform.LocalPosition = new Vector3(-w, 0f, 0f);
         var bar = new GameObject("FrameSprite", frame.Transform).AddComponent(new SpriteRenderer
         {
-            Size = new Vector2(2f * w, 0.45f),
-            Color = new Color(0.1f, 0.35f, 0.45f, 0f),
+            Size = new Vector2(2f * w, 0.7f),
+            Color = new Color(0.08f, 0.3f, 0.4f, 0f),
         });
         bar.Transform.LocalPosition = new Vector3(-w, 0f, 0.01f);
         new GameObject("Gauge", frame.Transform).AddComponent(new SpriteRenderer
         {
-            Size = new Vector2(2f * w, 0.22f),
+            Size = new Vector2(2f * w, 0.4f),
             Pivot = new Vector2(1f, 0.5f),
             Color = WallCyan,
             Blend = BlendMode.Additive,
