@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Runtime.CompilerServices;
 
 namespace Quoin;
 
@@ -106,6 +107,9 @@ public sealed class StageFile
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
+    // Start-up reads the whole file once, before the title: the parse is compiled fully at once, not first as slow
+    // start-up code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static List<StageData> ReadStageList(ref Utf8JsonReader r, int stageLimit)
     {
         var stages = new List<StageData>();

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -14,6 +15,7 @@ namespace Quoin;
 internal static class StageJsonReader
 {
     /// <summary>Fills <paramref name="stage"/> from the value starting at the reader's token, and consumes it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ReadStage(ref Utf8JsonReader r, StageData stage)
     {
         stage.stageName = "";
@@ -53,6 +55,7 @@ internal static class StageJsonReader
     }
 
     /// <summary>Fills <paramref name="block"/> from the value starting at the reader's token, and consumes it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ReadBlock(ref Utf8JsonReader r, Block block)
     {
         int zStart = 0, zPerTurn = 0;
@@ -101,6 +104,7 @@ internal static class StageJsonReader
 
     public delegate void ReadInto<in T>(ref Utf8JsonReader r, T target);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static List<Block> ReadCells(ref Utf8JsonReader r)
     {
         if (r.TokenType != JsonTokenType.StartArray)
@@ -119,6 +123,7 @@ internal static class StageJsonReader
     }
 
     /// <summary>An integer from the current value, consuming it; numbers truncate toward zero, the rest read 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int ReadInt(ref Utf8JsonReader r)
     {
         if (r.TokenType != JsonTokenType.Number)
@@ -134,6 +139,7 @@ internal static class StageJsonReader
     }
 
     /// <summary>Text from the current value, consuming it: a string, or a number's or boolean's JSON text.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static string ReadText(ref Utf8JsonReader r)
     {
         switch (r.TokenType)

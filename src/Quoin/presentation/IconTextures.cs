@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quoin.Platform;
 using Quoin.Platform.Rendering;
 
@@ -6,7 +7,8 @@ namespace Quoin;
 
 /// <summary>
 /// The interface's icons, drawn from distance functions into white-on-clear textures so they stay crisp at any size
-/// and take the colour of their image. Each is made once, on first use.
+/// and take the colour of their image. Each is made once, on first use; the drawing code is compiled fully at once, as
+/// it runs only at start-up, where slow first-run code would hold up the title.
 /// </summary>
 public static class IconTextures
 {
@@ -57,15 +59,18 @@ public static class IconTextures
 
     public static Texture Play => _play ??= Draw("Play", p => Triangle(p, new(-0.42f, 0.62f), new(-0.42f, -0.62f), new(0.64f, 0f)) - 0.04f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Speaker(Vector2 p) => Min(
         Box(p, new(-0.62f, 0f), new(0.16f, 0.2f), 0.03f),
         Triangle(p, new(-0.56f, 0.2f), new(-0.1f, 0.58f), new(-0.1f, -0.58f)) - 0.02f,
         Box(p, new(-0.18f, 0f), new(0.08f, 0.58f), 0.03f));
 
     /// <summary>A phone outline with its screen cut out.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Phone(Vector2 p) =>
         MathF.Max(Box(p, Vector2.Zero, new(0.34f, 0.62f), 0.1f), -Box(p, new(0f, 0.04f), new(0.22f, 0.44f), 0.03f));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Texture Draw(string name, Func<Vector2, float> shape)
     {
         var px = new Color[Size * Size];
@@ -93,14 +98,17 @@ public static class IconTextures
 
     private static float Min(float a, float b, float c, float d) => MathF.Min(MathF.Min(a, b), MathF.Min(c, d));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Box(Vector2 p, Vector2 c, Vector2 half, float round)
     {
         var d = Vector2.Abs(p - c) - half + new Vector2(round);
         return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f) - round;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Segment(Vector2 p, Vector2 a, Vector2 b, float r)
     {
         var pa = p - a;
@@ -110,6 +118,7 @@ public static class IconTextures
     }
 
     /// <summary>A ring of radius <paramref name="r"/> and half thickness <paramref name="w"/>, kept within ± <paramref name="halfAngle"/> of the +x axis, turned by <paramref name="turn"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Arc(Vector2 p, Vector2 c, float r, float w, float halfAngle, float turn = 0f)
     {
         var q = p - c;
@@ -121,14 +130,17 @@ public static class IconTextures
         return Vector2.Distance(q, new Vector2(MathF.Cos(end), MathF.Sin(end)) * r) - w;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {
         float d = MathF.Min(EdgeDistance(p, a, b), MathF.Min(EdgeDistance(p, b, c), EdgeDistance(p, c, a)));
         return Inside(p, a, b, c) ? -d : d;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float EdgeDistance(Vector2 p, Vector2 a, Vector2 b) => Segment(p, a, b, 0f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {
         float d1 = Cross(p - a, b - a), d2 = Cross(p - b, c - b), d3 = Cross(p - c, a - c);
@@ -139,6 +151,7 @@ public static class IconTextures
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     /// <summary>A five-pointed star of outer radius <paramref name="r"/>, point up.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Star(Vector2 p, float r)
     {
         float best = float.MaxValue;

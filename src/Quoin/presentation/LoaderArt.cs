@@ -11,6 +11,7 @@ public static class LoaderArt
 
     public static Texture Emblem => _emblem ??= MakeEmblem();
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static Texture MakeEmblem()
     {
         var pixels = new Color[Size * Size];

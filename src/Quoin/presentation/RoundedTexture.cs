@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quoin.Platform;
 using Quoin.Platform.Rendering;
 
@@ -5,12 +6,32 @@ namespace Quoin;
 
 /// <summary>
 /// Rounded rectangles for the interface, made at the size they are shown so their corners stay round: a face with a
-/// soft top-to-bottom sheen, or a blurred dark shape to lie under it as its shadow.
+/// soft top-to-bottom sheen, or a blurred dark shape to lie under it as its shadow. Buttons of one size share one
+/// texture: each is made once and kept.
 /// </summary>
 public static class RoundedTexture
 {
+    private static readonly Dictionary<(bool Shadow, int W, int H, float Radius, float Soft), Texture> Made = new();
+
     /// <summary>A white rounded face, a touch brighter at the top, with an anti-aliased rim; tint it with the image colour.</summary>
     public static Texture Face(int width, int height, float radius, float sheen = 0.18f)
+    {
+        var key = (false, width, height, radius, sheen);
+        if (!Made.TryGetValue(key, out var made)) Made[key] = made = DrawFace(width, height, radius, sheen);
+        return made;
+    }
+
+    /// <summary>A dark rounded shape whose edge fades out over <paramref name="blur"/> pixels.</summary>
+    public static Texture Shadow(int width, int height, float radius, float blur)
+    {
+        var key = (true, width, height, radius, blur);
+        if (!Made.TryGetValue(key, out var made)) Made[key] = made = DrawShadow(width, height, radius, blur);
+        return made;
+    }
+
+    // Drawn once at start-up, pixel by pixel: compiled fully at once rather than first as slow start-up code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Texture DrawFace(int width, int height, float radius, float sheen)
     {
         var px = new Color[width * height];
         for (int y = 0; y < height; y++)
@@ -27,8 +48,8 @@ public static class RoundedTexture
         return Make(width, height, px, "RoundedFace");
     }
 
-    /// <summary>A dark rounded shape whose edge fades out over <paramref name="blur"/> pixels.</summary>
-    public static Texture Shadow(int width, int height, float radius, float blur)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Texture DrawShadow(int width, int height, float radius, float blur)
     {
         var px = new Color[width * height];
         for (int y = 0; y < height; y++)
@@ -44,6 +65,7 @@ public static class RoundedTexture
     }
 
     /// <summary>Signed distance of a pixel centre from the rounded rectangle filling the texture (negative inside).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Distance(int x, int y, int width, int height, float radius)
     {
         float r = MathF.Min(radius, MathF.Min(width, height) * 0.5f);

@@ -16,6 +16,21 @@ public class RaylibUiPainterTests
     private const int Width = 540, Height = 960;
 
     [SkippableFact]
+    public void ANoBreakSpaceIsAsWideAsAPlainSpace()
+    {
+        Skip.IfNot(InterfaceCapture.HasDisplay, InterfaceCapture.NoDisplay);
+        using var h = new Harness(width: Width, height: Height);
+        float space = 0f, noBreak = 0f;
+        InterfaceCapture.Paint(h.Engine, Width, Height, _ =>
+        {
+            space = RaylibTextMetrics.Instance.Advance(' ', 64f);
+            noBreak = RaylibTextMetrics.Instance.Advance(0xA0, 64f);
+        });
+        Assert.True(space > 0f);
+        Assert.Equal(space, noBreak);
+    }
+
+    [SkippableFact]
     public void PaintsImagesOutlinedHangulTextAndClipsScrollLists()
     {
         Skip.IfNot(InterfaceCapture.HasDisplay, InterfaceCapture.NoDisplay);

@@ -54,6 +54,7 @@ internal sealed unsafe class RaylibFontFace
             UseFont(RL.GetFontDefault(), owned: false);
             return;
         }
+        WidenNoBreakSpace(glyphs, codepoints);
         FillFromFallback(glyphs, codepoints);
 
         Rectangle* recs = null;
@@ -89,12 +90,12 @@ internal sealed unsafe class RaylibFontFace
     /// <summary>Glyphs the main font has no outline for come from the fallback font, when there is one.</summary>
     private void FillFromFallback(GlyphInfo* glyphs, int[] codepoints)
     {
-        var fallback = RaylibFonts.FallbackData;
-        if (fallback is null) return;
         var missing = new List<int>();
         for (int i = 0; i < codepoints.Length; i++)
             if (IsMissing(glyphs[i])) missing.Add(i);
         if (missing.Count == 0) return;
+        var fallback = RaylibFonts.FallbackData;
+        if (fallback is null) return;
         var wanted = new int[missing.Count];
         for (int i = 0; i < wanted.Length; i++) wanted[i] = codepoints[missing[i]];
         // Rasterise the fallback at the size that matches the main font's em, and move it onto the same baseline.
@@ -121,6 +122,17 @@ internal sealed unsafe class RaylibFontFace
             slot.OffsetY += shift;
         }
         RL.MemFree(extra);
+    }
+
+    /// <summary>
+    /// The rasteriser gives the no-break space no advance; it is a space as wide as the plain one, not a glyph to
+    /// fetch from the fallback font (which would load a 20 MB font for nothing).
+    /// </summary>
+    private static void WidenNoBreakSpace(GlyphInfo* glyphs, int[] codepoints)
+    {
+        int space = Array.IndexOf(codepoints, ' '), noBreak = Array.IndexOf(codepoints, 0xA0);
+        if (space < 0 || noBreak < 0 || glyphs[noBreak].AdvanceX != 0) return;
+        glyphs[noBreak].AdvanceX = glyphs[space].AdvanceX;
     }
 
     private static bool IsMissing(in GlyphInfo g) => g.AdvanceX == 0 && g.Image.Data == null && g.Value != ' ';

@@ -18,6 +18,8 @@ internal static class RaylibFonts
     private static bool _loaded;
     private static byte[]? _primary;
     private static byte[]? _fallback;
+    private static bool _fallbackLoaded;
+    private static FontFile? _primaryFile;
 
     /// <summary>A font file to use instead of the system's (set before the first text is drawn).</summary>
     public static string? FontPath { get; set; }
@@ -36,11 +38,19 @@ internal static class RaylibFonts
         }
     }
 
+    /// <summary>The Korean font, read only when a text first needs a glyph the main font lacks: it is large (a CJK
+    /// collection runs to some 20 MB) and most runs never need it.</summary>
     internal static byte[]? FallbackData
     {
         get
         {
             EnsureLoaded();
+            if (!_fallbackLoaded)
+            {
+                _fallbackLoaded = true;
+                var fallback = FontLocator.FindFallback(FallbackFontPath);
+                _fallback = fallback == _primaryFile ? null : TryLoad(fallback);
+            }
             return _fallback;
         }
     }
@@ -102,15 +112,15 @@ internal static class RaylibFonts
         for (int c = 160; c < 256; c++) Wanted.Add(c);
         foreach (int c in "‘’“”•…–—€₩→←↑↓★") Wanted.Add(c);
         WantedVersion++;
-        var primary = FontLocator.FindPrimary(FontPath);
-        var fallback = FontLocator.FindFallback(FallbackFontPath);
-        _primary = TryLoad(primary);
-        _fallback = fallback == primary ? null : TryLoad(fallback);
+        _primaryFile = FontLocator.FindPrimary(FontPath);
+        _primary = TryLoad(_primaryFile);
         if (_primary is null)
         {
             // A Korean font covers Latin too: better than the built-in font.
-            _primary = _fallback;
-            _fallback = null;
+            var fallback = FontLocator.FindFallback(FallbackFontPath);
+            _primaryFile = fallback;
+            _primary = TryLoad(fallback);
+            _fallbackLoaded = true;
         }
     }
 
