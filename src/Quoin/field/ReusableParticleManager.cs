@@ -7,7 +7,8 @@ namespace Quoin;
 
 /// <summary>
 /// The single owner of the field's burst effects: a fixed set of emitters per kind, each request only moving the
-/// emission point and firing a burst from every emitter of the kind. Also sweeps the erase-line effect.
+/// emission point and firing a burst from every emitter of the kind; the lightning kinds also strike a bolt from each
+/// of their bolt sets. Also sweeps the erase-line effect.
 /// </summary>
 public sealed class ReusableParticleManager : Behaviour
 {
@@ -39,6 +40,10 @@ public sealed class ReusableParticleManager : Behaviour
     public List<ParticleEmitter> ballBouncies = new();
     public List<ParticleEmitter> ballFragment = new();
     public GameObject? itemDeleationEffect;
+
+    // The lightning's bolts, struck with the sparks of their kind on every request.
+    public List<LightningBolts> vertLightningBolts = new();
+    public List<LightningBolts> horizLightningBolts = new();
 
     public List<ParticlsParams> blockParams = new();
     public List<ParticlsParams> horizLightningParams = new();
@@ -105,6 +110,18 @@ public sealed class ReusableParticleManager : Behaviour
             // Only the turned request overrides the rotation; otherwise each emitter keeps its own (a laser's direction).
             if (turned) emitter.Emit(p.burstCount, p.position, MathUtil.Euler(0f, 0f, p.rotation));
             else emitter.Emit(p.burstCount, p.position);
+        }
+        var bolts = kind switch
+        {
+            ReusableParticle.LIGHTNING_VERTICAL => vertLightningBolts,
+            ReusableParticle.LIGHTNING_HORIZONTAL => horizLightningBolts,
+            _ => null,
+        };
+        if (bolts is null) return;
+        for (int i = 0; i < bolts.Count; i++)
+        {
+            if (tinted) bolts[i].Strike(pos, tint);
+            else bolts[i].Strike(pos);
         }
     }
 

@@ -12,11 +12,20 @@ public static class EffectPoolLayout
 {
     private static readonly Color Lightning = new(0.55f, 1f, 0.97f);
     private static readonly Color Wave = new(1f, 0.45f, 0.25f);
+    private static readonly Color BoltCore = new(0.92f, 1f, 1f);
+    private static readonly Color BoltGlow = new(0.3f, 0.85f, 1f, 1f);
+
+    // Enough bolts per direction for a laser passed by a ball every few frames: each keeps its own flash.
+    private const int BoltsPerDirection = 4;
+
+    // The inner board: from the floor's top edge (below the shoot line by a resting ball) to the ceiling, wall to wall.
+    private const float ColumnBottom = GameSceneLayout.ShootLineY - 0.55f;
 
     public static ReusableParticleManager Build(Engine engine, Transform parent)
     {
         var root = new GameObject("EffectPool", parent).Transform;
         var glow = GlowTexture.Create();
+        var stroke = BoardTextures.GlowStrip(true, 64);
         var pool = new ReusableParticleManager();
         EffectsLayout.Build(engine, root, pool);
 
@@ -25,6 +34,9 @@ public static class EffectPoolLayout
         pool.vertLightningBreaks.Add(Bolt(root, "LightningDown", glow, MathUtil.Euler(90f, 0f, 0f)));
         pool.horizLightningBreaks.Add(Bolt(root, "LightningRight", glow, MathUtil.Euler(0f, 90f, 0f)));
         pool.horizLightningBreaks.Add(Bolt(root, "LightningLeft", glow, MathUtil.Euler(0f, -90f, 0f)));
+        // ...and the bolt itself, across the whole column or row.
+        pool.vertLightningBolts.Add(Bolts(root, "BoltsVertical", glow, stroke, true, ColumnBottom, GameSceneLayout.CeilingY));
+        pool.horizLightningBolts.Add(Bolts(root, "BoltsHorizontal", glow, stroke, false, -GameSceneLayout.InnerHalfWidth, GameSceneLayout.InnerHalfWidth));
 
         pool.itemDamageAll.Add(WaveRing(root, glow));
         pool.itemDeleationEffect = DeletionSweep(root, glow);
@@ -53,6 +65,36 @@ public static class EffectPoolLayout
         e.ColorOverLifetimeEnd = Lightning.WithAlpha(0f);
         e.Blend = BlendMode.Additive;
         return e;
+    }
+
+    private static LightningBolts Bolts(Transform parent, string name, Texture glow, Texture stroke, bool vertical, float from, float to)
+    {
+        var go = new GameObject(name, parent);
+        var set = go.AddComponent<LightningBolts>();
+        // The core is a neon stroke (a hot flat middle), the glow a soft halo around it.
+        var core = new Material(Shader.Unlit, name + "Core") { Color = BoltCore, MainTexture = stroke, Blend = BlendMode.Additive, DoubleSided = true };
+        var halo = new Material(Shader.Unlit, name + "Glow") { Color = BoltGlow, MainTexture = glow, Blend = BlendMode.Additive, DoubleSided = true };
+        set.bolts = new LightningBolt[BoltsPerDirection];
+        for (int i = 0; i < BoltsPerDirection; i++)
+        {
+            var boltObject = new GameObject(name + i, go.Transform);
+            var bolt = boltObject.AddComponent<LightningBolt>();
+            bolt.vertical = vertical;
+            bolt.from = from;
+            bolt.to = to;
+            bolt.glow = Stroke(boltObject.Transform, "Glow", halo);
+            bolt.core = Stroke(boltObject.Transform, "Core", core);
+            bolt.Seed((uint)(vertical ? 0x51ED27u : 0xA3C59Bu) * (uint)(i + 1));
+            set.bolts[i] = bolt;
+        }
+        return set;
+    }
+
+    private static MeshRenderer Stroke(Transform parent, string name, Material material)
+    {
+        var r = new GameObject(name, parent).AddComponent<MeshRenderer>();
+        r.Material = material;
+        return r;
     }
 
     private static ParticleEmitter WaveRing(Transform parent, Texture glow)
