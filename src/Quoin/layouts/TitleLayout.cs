@@ -11,7 +11,7 @@ namespace Quoin;
 /// </summary>
 public static class TitleLayout
 {
-    public const string LastStageNotice = "You have reached the last stage. New stages are on the way!";
+    public const string LastStageNotice = "You have reached the last stage.\nNew stages are on the way!";
 
     public static void Build(Transform ui, UIControl control)
     {
