@@ -8,10 +8,11 @@ namespace Quoin;
 public sealed partial class UIControl
 {
     /// <summary>Bound to the title's start control; taken only once the title is ready (the start-up sequence would
-    /// otherwise set the title state under a running stage).</summary>
+    /// otherwise set the title state under a running stage) and a stage stands behind it (with no stage data there is
+    /// nothing to play, and an empty board would count as cleared).</summary>
     public void StartCurrentLoadedStage()
     {
-        if (uistatus != UIStatus.TITLE) return;
+        if (uistatus != UIStatus.TITLE || GameControl._instance?.currentStage is null) return;
         bgminfo?.HideMusicInfo();
         GameControl._instance?.StartStage();
         HideTitle(true);

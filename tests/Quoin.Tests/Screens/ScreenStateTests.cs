@@ -82,6 +82,20 @@ public class ScreenStateTests
     }
 
     [Fact]
+    public void WithoutAStageBehindTheTitleStartDoesNothing()
+    {
+        using var rig = new BoardRig();
+        rig.ToTitle();
+        rig.Game.ClearStage();
+        rig.Game.currentStage = null;
+        rig.Ui.StartCurrentLoadedStage();
+        rig.H.StepSeconds(0.5f);
+        Assert.Equal(UIControl.UIStatus.TITLE, State);
+        Assert.True(rig.Ui.ingame_title!.ActiveSelf);
+        Assert.False(rig.Ui.ingame_succeed!.ActiveSelf);
+    }
+
+    [Fact]
     public void TheBackKeyDuringPlayAbandonsTheStageAndTheTitleFadesIn()
     {
         using var rig = new BoardRig();
