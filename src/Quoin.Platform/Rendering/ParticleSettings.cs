@@ -43,25 +43,17 @@ internal struct Particle
     public Color Color;
 }
 
-/// <summary>A small fast generator (xorshift) owned by one emitter: no shared state, no allocation.</summary>
+/// <summary>The random numbers of one emitter, with the shapes it scatters particles in.</summary>
 internal struct ParticleRandom
 {
-    private uint _state;
+    private Device.FastRandom _random;
 
-    public ParticleRandom(uint seed) => _state = seed == 0 ? 0x9E3779B9u : seed;
+    public ParticleRandom(uint seed) => _random = new Device.FastRandom(seed);
 
-    public uint NextUInt()
-    {
-        uint x = _state;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _state = x;
-        return x;
-    }
+    public uint NextUInt() => _random.NextUInt();
 
     /// <summary>In [0, 1).</summary>
-    public float NextFloat() => (NextUInt() >> 8) * (1f / 16777216f);
+    public float NextFloat() => _random.NextFloat();
 
     public Vector3 InsideUnitSphere()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quoin.Platform;
+using Quoin.Platform.Device;
 using Quoin.Platform.Rendering;
 
 namespace Quoin;
@@ -60,7 +61,7 @@ public sealed class LightningBolt : Behaviour
     private Color _glowColor;
     private float _glowAlpha = 1f;
     private float _coreAlpha = 1f;
-    private uint _random = 0x9E3779B9u;
+    private FastRandom _random = new(0x9E3779B9u);
     private float _age;
     private float _flicker;
     private int _step;
@@ -76,7 +77,7 @@ public sealed class LightningBolt : Behaviour
     public Vector3 PathPoint(int index) => ToWorld(_path[index]);
 
     /// <summary>Seeds the bolt's own random numbers (bolts of one set should not jag alike).</summary>
-    public void Seed(uint seed) => _random = seed == 0 ? 0x9E3779B9u : seed;
+    public void Seed(uint seed) => _random = new FastRandom(seed);
 
     protected override void Awake()
     {
@@ -278,16 +279,8 @@ public sealed class LightningBolt : Behaviour
 
     private float Spread(float amount) => (2f * Next01() - 1f) * amount;
 
-    private float Next01()
-    {
-        // xorshift32: cheap, allocation-free, independent of every other random source.
-        uint x = _random;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _random = x;
-        return (x >> 8) * (1f / 16777216f);
-    }
+    // Its own stream: the bolts' shapes never change the game's random numbers.
+    private float Next01() => _random.NextFloat();
 
     protected override void OnDestroy()
     {
