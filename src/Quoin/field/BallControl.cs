@@ -266,8 +266,11 @@ public sealed class BallControl : Behaviour
         var game = GameControl._instance;
         if (game?.worldBallActionTextTemplate is not { } template) return;
         var text = Instantiate(template, game.stageParent);
-        text.GetComponent<WorldRageText>()?.SetGrade(grade).Init();
+        var rage = text.GetComponent<WorldRageText>();
+        rage?.SetGrade(grade).Init();
         text.Transform.Position = Transform.Position;
+        if (game.shownRageText is { GameObject.IsDestroyed: false } older && older != rage) older.FadeAway();
+        game.shownRageText = rage;
     }
 
     private void SpawnEffect(Template? template)

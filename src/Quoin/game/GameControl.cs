@@ -58,6 +58,9 @@ public sealed partial class GameControl : Behaviour
     public Template? ballTemplate;
     public Template? fireBall;
     public Template? worldBallActionTextTemplate;
+
+    /// <summary>The milestone text on show; a newer one takes its place rather than piling up over it.</summary>
+    public WorldRageText? shownRageText;
     public Template? fireballEnhanceEffect;
     public Template? tripleExplodeEffect;
     public Template? quadExplodeEffect;

@@ -56,6 +56,26 @@ public sealed class WorldRageText : Behaviour
 
     protected override void Start() => StartCoroutine(Show());
 
+    /// <summary>Gives way to a newer milestone text: a quick fade in real time, then gone.</summary>
+    public void FadeAway()
+    {
+        if (rage is null || hit is null || _leaving) return;
+        _leaving = true;
+        StopAllCoroutines();
+        Engine.Tweens.Kill(rage);
+        Engine.Tweens.Kill(hit);
+        initcolor = initcolor.WithAlpha(0f);
+        rage.TweenColor(initcolor, FadeAwaySeconds).SetRealtime();
+        hit.TweenColor(initcolor, FadeAwaySeconds).SetRealtime().OnComplete(_remove ??= Remove);
+    }
+
+    public const float FadeAwaySeconds = 0.2f;
+
+    private bool _leaving;
+    private Action? _remove;
+
+    private void Remove() => Destroy(GameObject);
+
     private IEnumerator Show()
     {
         if (rage is null || hit is null) yield break;
@@ -69,6 +89,6 @@ public sealed class WorldRageText : Behaviour
         yield return ShowTime;
         initcolor = initcolor.WithAlpha(0f);
         rage.TweenColor(initcolor, 0.7f);
-        hit.TweenColor(initcolor, 0.7f).OnComplete(() => Destroy(GameObject));
+        hit.TweenColor(initcolor, 0.7f).OnComplete(_remove ??= Remove);
     }
 }

@@ -26,4 +26,25 @@ public class MilestoneTextTests
         rig.H.StepSeconds(4f);
         Assert.True(texts.GameObject.IsDestroyed);
     }
+
+    [Fact]
+    public void ANewerMilestoneTextTakesThePlaceOfTheOneOnShow()
+    {
+        using var rig = new BoardRig();
+        rig.Play(Stage(1, 3, Row((0, 900))));
+        rig.Shoot(80f);
+        rig.H.Step(15);
+        var game = rig.Game;
+        var ball = game.ballList[0];
+        ball.EffectBall((int)ResourceControl.BALL_DOUBLE_DAMAGE_GROWTH);
+        var first = game.shownRageText!;
+        rig.H.Step(5);
+        ball.EffectBall((int)ResourceControl.BALL_TRIPLE_DAMAGE_GROWTH);
+        var second = game.shownRageText!;
+        Assert.NotSame(first, second);
+        // Real time: the slow motion of the new grade does not hold the old text up.
+        rig.H.StepSeconds(WorldRageText.FadeAwaySeconds + 0.05f);
+        Assert.True(first.GameObject.IsDestroyed);
+        Assert.False(second.GameObject.IsDestroyed);
+    }
 }
