@@ -6,8 +6,9 @@ namespace Quoin.Platform.Storage;
 /// </summary>
 internal sealed class ChunkedFileReader : IDisposable
 {
-    /// <summary>Bytes read per frame; well under a millisecond from the file cache.</summary>
-    public const int ChunkBytes = 1 << 20;
+    /// <summary>Bytes read per frame: about a millisecond from the file cache, and the packaged stage file and
+    /// tutorial pictures each come in one frame.</summary>
+    public const int ChunkBytes = 4 << 20;
 
     /// <summary>Largest file loaded whole.</summary>
     public const long MaxFileBytes = 512L << 20;

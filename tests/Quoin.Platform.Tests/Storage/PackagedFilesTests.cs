@@ -43,7 +43,7 @@ public class PackagedFilesTests
     public void ALargeFileIsReadOverSeveralFramesAndTheCountDependsOnlyOnItsSize()
     {
         using var assets = new TempFolder();
-        var content = new byte[(int)(2.5 * (1 << 20))];
+        var content = new byte[(int)(2.5 * ChunkedFileReader.ChunkBytes)];
         new Random(7).NextBytes(content);
         File.WriteAllBytes(assets.File("big.bin"), content);
         using var h = new Harness(assetsDir: assets.Path);
