@@ -5,8 +5,11 @@ namespace Quoin.Platform;
 /// </summary>
 public sealed class GameTime
 {
-    /// <summary>Longest real time one frame may account for, so a stall does not fast-forward the game.</summary>
-    public const float MaxFrameRealTime = 0.1f;
+    /// <summary>
+    /// Longest real time one frame may account for, so a long stall does not fast-forward the game; a third of a
+    /// second, so that the heavy frames of start-up and of a screen change still count toward the waits that follow.
+    /// </summary>
+    public const float MaxFrameRealTime = 1f / 3f;
 
     public const float FixedDeltaTime = 1f / 60f;
 

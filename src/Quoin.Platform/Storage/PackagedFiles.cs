@@ -20,7 +20,7 @@ public sealed class PackagedFiles
 
     public string Root { get; }
 
-    /// <summary>Starts reading a packaged file; the operation is done at the end of a frame (the first, for files up to 1 MB), with Error set when the file is missing.</summary>
+    /// <summary>Starts reading a packaged file; the operation is done at the end of a frame (the first, for files up to 4 MB), with Error set when the file is missing.</summary>
     public FetchOperation Fetch(string relativePath)
     {
         var full = SafePath.Combine(Root, relativePath);
@@ -39,4 +39,30 @@ public sealed class PackagedFiles
     public string ReadAllText(string relativePath) => File.ReadAllText(GetPath(relativePath), Encoding.UTF8);
 
     public byte[] ReadAllBytes(string relativePath) => File.ReadAllBytes(GetPath(relativePath));
+
+    /// <summary>
+    /// Reads a packaged file as text on a worker thread and hands the text to <paramref name="process"/> there, for
+    /// start-up work that can run while a wait passes. <paramref name="process"/> must touch no engine state.
+    /// </summary>
+    public BackgroundRead<T> ReadTextInBackground<T>(string relativePath, Func<string, T> process)
+    {
+        ArgumentNullException.ThrowIfNull(process);
+        var full = SafePath.Combine(Root, relativePath);
+        if (full is null)
+            return new BackgroundRead<T>(Task.FromResult<(T?, string?)>((default, $"'{relativePath}' is not a file name inside the packaged files")));
+        string what = $"Packaged file '{relativePath}'";
+        return new BackgroundRead<T>(Task.Run<(T?, string?)>(() =>
+        {
+            string text;
+            try
+            {
+                text = File.ReadAllText(full, Encoding.UTF8);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return (default, ChunkedFileReader.Describe(e, what));
+            }
+            return (process(text), null);
+        }));
+    }
 }

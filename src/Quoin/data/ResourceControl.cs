@@ -105,6 +105,8 @@ public sealed class ResourceControl : Behaviour
 
     public IEnumerator InitData()
     {
+        // The packaged copy is read and parsed on a worker while the opening wait passes; it is taken after the wait.
+        var packaged = Engine.Files.Exists(StageFile.FileName) ? null : ReadPackagedInBackground();
         yield return new WaitForSeconds(0.2f);
         stages = new List<StageData>();
         StageFile? file = null;
@@ -117,11 +119,9 @@ public sealed class ResourceControl : Behaviour
         if (file is null)
         {
             Engine.Log.Info("Take Local");
-            var fetch = Engine.Packaged.Fetch(StageFile.FileName);
-            while (!fetch.IsDone) yield return null;
-            string? error = null;
-            file = fetch.Text is { } text ? Read(text, out error) : null;
-            if (fetch.Text is null) error = Unreadable(fetch.Error ?? "missing");
+            var ((read, error), readError) = (packaged ?? ReadPackagedInBackground()).Complete();
+            file = read;
+            if (readError is not null) error = Unreadable(readError);
             yield return WaitForEndOfFrame.Shared;
             if (file is null)
             {
@@ -193,6 +193,9 @@ public sealed class ResourceControl : Behaviour
         Engine.Log.Error($"Downloaded {StageFile.FileName} in {Engine.Files.Path} is unusable: {error}; reading the packaged copy");
         return null;
     }
+
+    private BackgroundRead<(StageFile? File, string? Error)> ReadPackagedInBackground() =>
+        Engine.Packaged.ReadTextInBackground(StageFile.FileName, static text => (Read(text, out var error), error));
 
     /// <summary>The file's stages and tuning values, or null with what is wrong with it.</summary>
     private static StageFile? Read(string text, out string? error)

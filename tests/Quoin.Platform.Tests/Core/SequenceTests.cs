@@ -218,11 +218,12 @@ public class SequenceTests
     }
 
     [Fact]
-    public void AStalledFrameCountsAtMostATenthOfASecond()
+    public void AStalledFrameCountsAtMostAThirdOfASecondAndPhysicsAtMostEightSteps()
     {
         using var h = new Harness();
         h.Engine.Frame(5f);
-        Assert.Equal(0.1f, h.Engine.Time.UnscaledDeltaTime, 5);
-        Assert.Equal(0.1f, h.Engine.Time.DeltaTime, 5);
+        Assert.Equal(1f / 3f, h.Engine.Time.UnscaledDeltaTime, 5);
+        Assert.Equal(1f / 3f, h.Engine.Time.DeltaTime, 5);
+        Assert.Equal(GameTime.MaxPhysicsStepsPerFrame * GameTime.FixedDeltaTime, h.Engine.Time.FixedTime, 4);
     }
 }

@@ -105,4 +105,47 @@ public class PackagedFilesTests
         Assert.False(h.Engine.Packaged.Exists(name));
         Assert.Throws<ArgumentException>(() => h.Engine.Packaged.ReadAllText(name));
     }
+
+    [Fact]
+    public void ABackgroundReadProcessesTheTextOnAWorkerAndCompleteHandsOverTheResult()
+    {
+        using var assets = new TempFolder();
+        File.WriteAllText(assets.File("a.txt"), "twelve chars");
+        using var h = new Harness(assetsDir: assets.Path);
+        int main = Environment.CurrentManagedThreadId, worker = main;
+        var read = h.Engine.Packaged.ReadTextInBackground("a.txt", text =>
+        {
+            worker = Environment.CurrentManagedThreadId;
+            return text.Length;
+        });
+        var (length, error) = read.Complete();
+        Assert.Null(error);
+        Assert.Equal(12, length);
+        Assert.NotEqual(main, worker);
+        Assert.True(read.IsDone);
+    }
+
+    [Theory]
+    [InlineData("missing.txt", "not found")]
+    [InlineData("../outside.txt", "not a file name inside the packaged files")]
+    public void ABackgroundReadOfAFileThatCannotBeReadSaysWhy(string name, string why)
+    {
+        using var assets = new TempFolder();
+        using var h = new Harness(assetsDir: assets.Path);
+        bool processed = false;
+        var (value, error) = h.Engine.Packaged.ReadTextInBackground(name, _ => processed = true).Complete();
+        Assert.False(value);
+        Assert.False(processed);
+        Assert.Contains(why, error);
+    }
+
+    [Fact]
+    public void WhatTheProcessingThrowsReachesTheMainThread()
+    {
+        using var assets = new TempFolder();
+        File.WriteAllText(assets.File("a.txt"), "x");
+        using var h = new Harness(assetsDir: assets.Path);
+        var read = h.Engine.Packaged.ReadTextInBackground<int>("a.txt", _ => throw new FormatException("bad"));
+        Assert.Equal("bad", Assert.Throws<FormatException>(() => read.Complete()).Message);
+    }
 }
