@@ -107,22 +107,17 @@ public class PackagedFilesTests
     }
 
     [Fact]
-    public void ABackgroundReadProcessesTheTextOnAWorkerAndCompleteHandsOverTheResult()
+    public void ABackgroundReadFinishesWithoutTheMainThreadAndCompleteHandsOverTheResult()
     {
         using var assets = new TempFolder();
         File.WriteAllText(assets.File("a.txt"), "twelve chars");
         using var h = new Harness(assetsDir: assets.Path);
-        int main = Environment.CurrentManagedThreadId, worker = main;
-        var read = h.Engine.Packaged.ReadTextInBackground("a.txt", text =>
-        {
-            worker = Environment.CurrentManagedThreadId;
-            return text.Length;
-        });
+        var read = h.Engine.Packaged.ReadTextInBackground("a.txt", text => text.Length);
+        // Nothing on this thread drives it: it finishes while this thread only waits.
+        Assert.True(SpinWait.SpinUntil(() => read.IsDone, TimeSpan.FromSeconds(10)));
         var (length, error) = read.Complete();
         Assert.Null(error);
         Assert.Equal(12, length);
-        Assert.NotEqual(main, worker);
-        Assert.True(read.IsDone);
     }
 
     [Theory]
