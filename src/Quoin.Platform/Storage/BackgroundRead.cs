@@ -2,8 +2,9 @@ namespace Quoin.Platform.Storage;
 
 /// <summary>
 /// A packaged file being read and processed on a worker thread. <see cref="Complete"/> takes the outcome on the main
-/// thread, waiting for the worker when it has not finished: the frame that asks always gets the answer, so a
-/// sequence built on it takes the same number of frames on a slow machine as on a fast one.
+/// thread, waiting for the worker when it has not finished (or doing the work itself when no worker has begun it):
+/// the frame that asks always gets the answer, so a sequence built on it takes the same number of frames on a slow
+/// machine as on a fast one.
 /// </summary>
 public sealed class BackgroundRead<T>
 {
