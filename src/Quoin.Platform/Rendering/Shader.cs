@@ -48,6 +48,17 @@ public sealed class Shader
     /// <summary>The vertex stage of the built-in shaders (world position, normal and tiled texture coordinates), for custom shaders to share.</summary>
     public static string StandardVertexSource => ShaderSources.Vertex;
 
+    /// <summary>
+    /// The start of a fragment stage that goes with <see cref="StandardVertexSource"/>: "#version", its inputs, the
+    /// common material values (_Color, _Alpha, _Emission, _Specular, _Shininess), the scene's sun and ambient light,
+    /// _CameraPosition, and the output finalColor.
+    /// </summary>
+    public static string StandardFragmentHeader => ShaderSources.FragmentHeader;
+
+    /// <summary>GLSL of <c>vec3 sunLight(vec3 albedo, vec3 normal, vec3 toEye, vec3 ambient)</c>, the built-in lit shader's
+    /// sun: diffuse over the given ambient plus a highlight set by _Specular and _Shininess. Place after the header.</summary>
+    public static string SunLightFunction => ShaderSources.SunLightFunction;
+
     public static Shader Lit { get; } = new("Lit", ShaderSources.Vertex, ShaderSources.LitFragment,
     [
         new("_Color", MaterialValueKind.Color, Vector4.One),

@@ -26,23 +26,8 @@ internal static class ShaderSources
         }
         """;
 
-    private const string FogFunction = """
-        uniform float _FogEnabled;
-        uniform vec4 _FogColor;
-        uniform float _FogStart;
-        uniform float _FogEnd;
-        uniform vec3 _CameraPosition;
-        uniform vec3 _CameraForward;
-        vec3 applyFog(vec3 color)
-        {
-            if (_FogEnabled < 0.5) return color;
-            float depth = dot(fragWorldPos - _CameraPosition, _CameraForward);
-            float keep = clamp((_FogEnd - depth) / max(_FogEnd - _FogStart, 0.0001), 0.0, 1.0);
-            return mix(_FogColor.rgb, color, keep);
-        }
-        """;
-
-    public const string LitFragment = """
+    /// <summary>The fragment stage's inputs from <see cref="Vertex"/>, the material's common values and the scene's light.</summary>
+    public const string FragmentHeader = """
         #version 330
         in vec3 fragWorldPos;
         in vec3 fragNormal;
@@ -53,26 +38,56 @@ internal static class ShaderSources
         uniform vec4 _Emission;
         uniform float _Specular;
         uniform float _Shininess;
+        uniform vec3 _SunDirection;
+        uniform vec3 _SunColor;
+        uniform vec3 _AmbientColor;
+        uniform vec3 _CameraPosition;
+        out vec4 finalColor;
+        """;
+
+    /// <summary><c>sunLight(albedo, normal, toEye, ambient)</c>: the sun's diffuse light over an ambient, and its highlight.</summary>
+    public const string SunLightFunction = """
+
+        vec3 sunLight(vec3 albedo, vec3 n, vec3 toEye, vec3 ambient)
+        {
+            vec3 toSun = -_SunDirection;
+            float diffuse = max(dot(n, toSun), 0.0);
+            float highlight = pow(max(dot(n, normalize(toSun + toEye)), 0.0), _Shininess) * _Specular;
+            return albedo * (ambient + _SunColor * diffuse) + _SunColor * highlight;
+        }
+        """;
+
+    private const string FogFunction = """
+
+        uniform float _FogEnabled;
+        uniform vec4 _FogColor;
+        uniform float _FogStart;
+        uniform float _FogEnd;
+        uniform vec3 _CameraForward;
+        vec3 applyFog(vec3 color)
+        {
+            if (_FogEnabled < 0.5) return color;
+            float depth = dot(fragWorldPos - _CameraPosition, _CameraForward);
+            float keep = clamp((_FogEnd - depth) / max(_FogEnd - _FogStart, 0.0001), 0.0, 1.0);
+            return mix(_FogColor.rgb, color, keep);
+        }
+        """;
+
+    public const string LitFragment = FragmentHeader + """
+
         uniform float _FakeLightEnable;
         uniform vec4 _FakePointLight;
         uniform vec4 _FakeLightColor;
         uniform float _FakeLightRange;
         uniform float _FakeLightIntensity;
-        uniform vec3 _SunDirection;
-        uniform vec3 _SunColor;
-        uniform vec3 _AmbientColor;
-        out vec4 finalColor;
-        """ + FogFunction + """
+        """ + SunLightFunction + FogFunction + """
 
         void main()
         {
             vec4 base = texture(texture0, fragUV) * _Color;
             vec3 n = normalize(fragNormal);
-            vec3 toSun = -_SunDirection;
             vec3 toEye = normalize(_CameraPosition - fragWorldPos);
-            float diffuse = max(dot(n, toSun), 0.0);
-            float highlight = pow(max(dot(n, normalize(toSun + toEye)), 0.0), _Shininess) * _Specular;
-            vec3 color = base.rgb * (_AmbientColor + _SunColor * diffuse) + _SunColor * highlight * step(0.0, diffuse);
+            vec3 color = sunLight(base.rgb, n, toEye, _AmbientColor);
             if (_FakeLightEnable > 0.5)
             {
                 vec3 toLight = _FakePointLight.xyz - fragWorldPos;
@@ -86,16 +101,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string UnlitFragment = """
-        #version 330
-        in vec3 fragWorldPos;
-        in vec3 fragNormal;
-        in vec2 fragUV;
-        uniform sampler2D texture0;
-        uniform vec4 _Color;
-        uniform float _Alpha;
-        out vec4 finalColor;
-        """ + FogFunction + """
+    public const string UnlitFragment = FragmentHeader + FogFunction + """
 
         void main()
         {

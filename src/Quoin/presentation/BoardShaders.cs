@@ -10,25 +10,9 @@ namespace Quoin;
 /// </summary>
 public static class BoardShaders
 {
-    private const string Common = """
-        #version 330
-        in vec3 fragWorldPos;
-        in vec3 fragNormal;
-        in vec2 fragUV;
-        uniform sampler2D texture0;
-        uniform vec4 _Color;
-        uniform float _Alpha;
-        uniform vec4 _Emission;
-        uniform float _Specular;
-        uniform float _Shininess;
-        uniform vec3 _SunDirection;
-        uniform vec3 _SunColor;
-        uniform vec3 _AmbientColor;
-        uniform vec3 _CameraPosition;
-        out vec4 finalColor;
-        """;
+    private static readonly string Common = Shader.StandardFragmentHeader + Shader.SunLightFunction;
 
-    private const string BoardFragment = Common + """
+    private static readonly string BoardFragment = Common + """
 
         uniform float _Rim;
         uniform float _FaceSheen;
@@ -44,13 +28,10 @@ public static class BoardShaders
             // The board meshes map a face's own x and y to its texture coordinates: a soft sheen from top to bottom.
             base.rgb *= 1.0 + _FaceSheen * (0.5 - clamp(fragUV.y, 0.0, 1.0));
             vec3 n = normalize(fragNormal);
-            vec3 toSun = -_SunDirection;
             vec3 toEye = normalize(_CameraPosition - fragWorldPos);
-            float diffuse = max(dot(n, toSun), 0.0);
-            float highlight = pow(max(dot(n, normalize(toSun + toEye)), 0.0), _Shininess) * _Specular;
             // Faces turned up catch more of the sky; faces turned down sink into shade.
             vec3 ambient = _AmbientColor * (0.8 + 0.35 * n.y);
-            vec3 color = base.rgb * (ambient + _SunColor * diffuse) + _SunColor * highlight;
+            vec3 color = sunLight(base.rgb, n, toEye, ambient);
             float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 2.0);
             color += mix(base.rgb, vec3(1.0), 0.35) * rim * _Rim;
             if (_FakeLightEnable > 0.5)
@@ -70,7 +51,7 @@ public static class BoardShaders
         }
         """;
 
-    private const string WaterFragment = Common + """
+    private static readonly string WaterFragment = Common + """
 
         uniform vec4 _Gradient;
         uniform vec4 _DeepColor;
@@ -78,11 +59,8 @@ public static class BoardShaders
         {
             vec4 base = _Color;
             vec3 n = normalize(fragNormal);
-            vec3 toSun = -_SunDirection;
             vec3 toEye = normalize(_CameraPosition - fragWorldPos);
-            float diffuse = max(dot(n, toSun), 0.0);
-            float highlight = pow(max(dot(n, normalize(toSun + toEye)), 0.0), _Shininess) * _Specular;
-            vec3 color = base.rgb * (_AmbientColor + _SunColor * diffuse) + _SunColor * highlight;
+            vec3 color = sunLight(base.rgb, n, toEye, _AmbientColor);
             // _Gradient: the heights of the deep floor and the horizon, the shade at the floor and the lift at the horizon.
             float t = clamp((fragWorldPos.y - _Gradient.x) / max(_Gradient.y - _Gradient.x, 0.0001), 0.0, 1.0);
             t = t * t * (3.0 - 2.0 * t);
