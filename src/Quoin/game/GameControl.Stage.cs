@@ -237,6 +237,8 @@ public sealed partial class GameControl
         }
         isNextPositionSet = true;
         isPlayerShooting = false;
+        // A reflecting floor belongs to the stage it was bought for; it would otherwise stand under the title.
+        floor?.SetToNormal();
         for (int i = blocks.Count - 1; i >= 0; i--)
             if (i < blocks.Count) blocks[i].CleanKill();
         for (int i = ballList.Count - 1; i >= 0; i--)

@@ -278,6 +278,15 @@ public class ScreenStateTests
         rig.H.Step();
         ui.DevUseItem(GameControl.USABLE_ITEM.ADD_BALL, 50);
         Assert.Equal(0, rig.Game.ballsFromItem);
+
+        // Leaving the stage takes the wall down with it.
+        rig.H.StepUntil(() => rig.Game.isShootable, 3000);
+        ui.DevUseItem(GameControl.USABLE_ITEM.REFLECTCAP, 50);
+        Assert.True(floor.IsWall);
+        ui.QuitToTitle();
+        rig.H.StepSeconds(0.5f);
+        Assert.False(floor.IsWall);
+        Assert.False(floor.frame!.ActiveSelf);
     }
 
     [Theory]
