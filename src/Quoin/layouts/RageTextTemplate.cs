@@ -7,6 +7,9 @@ namespace Quoin;
 /// <summary>The two-line text a ball shows at its damage milestones: a headline and a smaller line under it.</summary>
 public static class RageTextTemplate
 {
+    /// <summary>Depth of the lines toward the camera.</summary>
+    public const float InFront = -2f;
+
     public static Template Create() => new("RageText", (engine, parent) =>
     {
         var root = new GameObject(engine, "RageText", parent);
@@ -16,12 +19,17 @@ public static class RageTextTemplate
             OutlineWidth = 0.08f,
             UnderlayOffset = new Vector2(0.08f, -0.08f),
         });
+        // The smaller line sits over blocks of any colour: a heavier outline and a shadow keep it readable.
         var hit = new GameObject("Line", root.Transform).AddComponent(new WorldLabel
         {
-            FontSize = 1.1f,
-            OutlineWidth = 0.1f,
+            FontSize = 1.25f,
+            OutlineWidth = 0.16f,
+            UnderlayOffset = new Vector2(0.06f, -0.06f),
         });
         hit.Transform.LocalPosition = new Vector3(0f, -1.9f, 0f);
+        // Both lines stand well in front of the blocks' numbers (the text is placed at the ball, in the board plane).
+        rage.Transform.LocalPosition = new Vector3(0f, 0f, InFront);
+        hit.Transform.LocalPosition += new Vector3(0f, 0f, InFront);
         root.AddComponent(new WorldRageText
         {
             rage = rage,
