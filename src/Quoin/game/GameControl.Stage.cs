@@ -244,6 +244,13 @@ public sealed partial class GameControl
         for (int i = ballList.Count - 1; i >= 0; i--)
             if (i < ballList.Count) ballList[i].KillBall(false);
         ballList.Clear();
+        // The counter and the recall button belong to play (each killed ball has just shown the counter again);
+        // starting a stage shows them again, so an emptied board behind the title has neither.
+        if (UIControl._instance is { } ui)
+        {
+            ui.playerBallcountFrame?.SetActive(false);
+            ui.retreatBallButton?.SetActive(false);
+        }
         if (blockParent is not null)
             for (int i = blockParent.ChildCount - 1; i >= 0; i--) Destroy(blockParent.GetChild(i).GameObject);
         GC.Collect(0, GCCollectionMode.Optimized, blocking: false);

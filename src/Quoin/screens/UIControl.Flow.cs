@@ -28,10 +28,6 @@ public sealed partial class UIControl
         var game = GameControl._instance;
         game?.ClearStage();
         game?.LoadUsersLastStage();
-        // The counter and the recall button belong to play (the recalled balls have just shown the counter again);
-        // the start shows them again.
-        playerBallcountFrame?.SetActive(false);
-        retreatBallButton?.SetActive(false);
         SoundControl.PlayFxSound("button");
         ShowTitle(true);
     }
