@@ -20,7 +20,7 @@ public sealed class BundleLoadOperation : AsyncOperation
     {
         if (_reader is null)
         {
-            Error = $"'{Name}' is not a file name inside the packaged files";
+            Error = PackagedFiles.RefusedName(Name);
             return true;
         }
         try

@@ -6,8 +6,7 @@ namespace Quoin.Platform.Storage;
 /// </summary>
 internal sealed class ChunkedFileReader : IDisposable
 {
-    /// <summary>Bytes read per frame: about a millisecond from the file cache, and the packaged stage file and
-    /// tutorial pictures each come in one frame.</summary>
+    /// <summary>Bytes read per frame: about a millisecond from the file cache; the tutorial pictures come in one frame.</summary>
     public const int ChunkBytes = 4 << 20;
 
     /// <summary>Largest file loaded whole.</summary>

@@ -26,7 +26,7 @@ public sealed class FetchOperation : AsyncOperation
     {
         if (_reader is null)
         {
-            Error = $"'{RelativePath}' is not a file name inside the packaged files";
+            Error = PackagedFiles.RefusedName(RelativePath);
             return true;
         }
         try
@@ -38,7 +38,7 @@ public sealed class FetchOperation : AsyncOperation
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _reader.Dispose();
-            Error = ChunkedFileReader.Describe(e, $"Packaged file '{RelativePath}'");
+            Error = ChunkedFileReader.Describe(e, PackagedFiles.Described(RelativePath));
             engine.Log.Warn(Error);
             return true;
         }

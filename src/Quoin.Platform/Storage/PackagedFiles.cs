@@ -40,6 +40,10 @@ public sealed class PackagedFiles
 
     public byte[] ReadAllBytes(string relativePath) => File.ReadAllBytes(GetPath(relativePath));
 
+    internal static string RefusedName(string relativePath) => $"'{relativePath}' is not a file name inside the packaged files";
+
+    internal static string Described(string relativePath) => $"Packaged file '{relativePath}'";
+
     /// <summary>
     /// Reads a packaged file as text on a worker thread and hands the text to <paramref name="process"/> there, for
     /// start-up work that can run while a wait passes. <paramref name="process"/> must touch no engine state.
@@ -49,8 +53,8 @@ public sealed class PackagedFiles
         ArgumentNullException.ThrowIfNull(process);
         var full = SafePath.Combine(Root, relativePath);
         if (full is null)
-            return new BackgroundRead<T>(Task.FromResult<(T?, string?)>((default, $"'{relativePath}' is not a file name inside the packaged files")));
-        string what = $"Packaged file '{relativePath}'";
+            return new BackgroundRead<T>(Task.FromResult<(T?, string?)>((default, RefusedName(relativePath))));
+        string what = Described(relativePath);
         return new BackgroundRead<T>(Task.Run<(T?, string?)>(() =>
         {
             string text;

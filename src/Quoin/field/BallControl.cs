@@ -269,7 +269,7 @@ public sealed class BallControl : Behaviour
         var rage = text.GetComponent<WorldRageText>();
         rage?.SetGrade(grade).Init();
         text.Transform.Position = Transform.Position;
-        if (game.shownRageText is { GameObject.IsDestroyed: false } older && older != rage) older.FadeAway();
+        if (game.shownRageText is { GameObject.IsDestroyed: false } older) older.FadeAway();
         game.shownRageText = rage;
     }
 

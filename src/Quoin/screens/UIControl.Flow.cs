@@ -64,13 +64,7 @@ public sealed partial class UIControl
             if (_animColor) bg.TweenAlpha(0.5f, 0.4f);
             else bg.Color = bg.Color.WithAlpha(0.5f);
         }
-        for (int i = 0; i < menuGrid.Count; i++)
-        {
-            var entry = menuGrid[i];
-            if (!entry.ActiveSelf) continue;
-            entry.Transform.KillTweens();
-            entry.Transform.TweenScale(1f, 0.23f).SetEase(Ease.OutCirc);
-        }
+        ScaleMenuGrid(1f, null);
     }
 
     public void HideTitle(bool _animColor)
@@ -81,13 +75,19 @@ public sealed partial class UIControl
             if (_animColor) bg.TweenAlpha(0f, 0.4f).OnComplete(DeactivateTitle);
             else bg.Color = bg.Color.WithAlpha(0f);
         }
+        ScaleMenuGrid(0f, _animColor ? null : DeactivateTitle);
+    }
+
+    /// <summary>Pops every active title entry to <paramref name="end"/>; <paramref name="whenFirstDone"/> follows entry 0, if active.</summary>
+    private void ScaleMenuGrid(float end, Action? whenFirstDone)
+    {
         for (int i = 0; i < menuGrid.Count; i++)
         {
             var entry = menuGrid[i];
             if (!entry.ActiveSelf) continue;
             entry.Transform.KillTweens();
-            var tween = entry.Transform.TweenScale(0f, 0.23f).SetEase(Ease.OutCirc);
-            if (i == 0 && !_animColor) tween.OnComplete(DeactivateTitle);
+            var tween = entry.Transform.TweenScale(end, 0.23f).SetEase(Ease.OutCirc);
+            if (i == 0 && whenFirstDone is not null) tween.OnComplete(whenFirstDone);
         }
     }
 

@@ -118,7 +118,7 @@ public sealed partial class UIControl
     public void DevUseItem(GameControl.USABLE_ITEM item, int strength)
     {
         var game = GameControl._instance;
-        if (game is null || uistatus != UIStatus.GAME || !game.isShootable || game.isPlayerShooting) return;
+        if (game is null || uistatus != UIStatus.GAME || !game.isShootable) return;
         game.UseItem(item, strength);
         SoundControl.PlayFxSound("button");
     }
