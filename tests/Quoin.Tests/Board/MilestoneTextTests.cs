@@ -5,13 +5,20 @@ namespace Quoin.Tests.Board;
 [Collection("GameState")]
 public class MilestoneTextTests
 {
-    [Fact]
-    public void AFireballShowsItsTextOncePerTurnAndTheTextGoesAfterItsTime()
+    /// <summary>Three balls in flight under a block they cannot break.</summary>
+    private static BoardRig InFlight()
     {
-        using var rig = new BoardRig();
+        var rig = new BoardRig();
         rig.Play(Stage(1, 3, Row((0, 900))));
         rig.Shoot(80f);
         rig.H.Step(15);
+        return rig;
+    }
+
+    [Fact]
+    public void AFireballShowsItsTextOncePerTurnAndTheTextGoesAfterItsTime()
+    {
+        using var rig = InFlight();
         var game = rig.Game;
         var ball = game.ballList[0];
         ball.EffectBall((int)ResourceControl.BALL_DOUBLE_DAMAGE_GROWTH);
@@ -30,10 +37,7 @@ public class MilestoneTextTests
     [Fact]
     public void ANewerMilestoneTextTakesThePlaceOfTheOneOnShow()
     {
-        using var rig = new BoardRig();
-        rig.Play(Stage(1, 3, Row((0, 900))));
-        rig.Shoot(80f);
-        rig.H.Step(15);
+        using var rig = InFlight();
         var game = rig.Game;
         var ball = game.ballList[0];
         ball.EffectBall((int)ResourceControl.BALL_DOUBLE_DAMAGE_GROWTH);

@@ -57,14 +57,6 @@ public sealed class ResultPanelTests : IDisposable
         Assert.Equal(UIControl.UIStatus.GAME_SUCCC, Ui.uistatus);
     }
 
-    private void Back()
-    {
-        _rig.H.PressBack();
-        _rig.H.Step();
-        _rig.H.ReleaseBack();
-        _rig.H.Step();
-    }
-
     [Fact]
     public void ClearingStageSevenOfTwentyCaptionsItPopsConfettiAndTheNextButtonStartsStageEight()
     {
@@ -122,7 +114,7 @@ public sealed class ResultPanelTests : IDisposable
     {
         ClearStage(6, 20);
         _rig.H.StepSeconds(after);
-        Back();
+        _rig.Back();
         Assert.Equal(toTitle ? UIControl.UIStatus.TITLE : UIControl.UIStatus.GAME_SUCCC, Ui.uistatus);
         Assert.Equal(toTitle, Ui.ingame_title!.ActiveSelf);
         _rig.H.StepSeconds(0.5f);
