@@ -19,11 +19,7 @@ public static class DevPanelLayout
         button.SetActive(false);
         control.devButton = button;
 
-        var panel = new GameObject("DevTool", ui);
-        var r = RectTransform.Of(panel);
-        r.AnchorMin = r.AnchorMax = new Vector2(0f, 0.5f);
-        r.SizeDelta = new Vector2(330f, 900f);
-        r.AnchoredPosition = new Vector2(190f, -80f);
+        var panel = Widget(ui, "DevTool", new Vector2(0f, 0.5f), new Vector2(190f, -80f), new Vector2(330f, 900f));
         panel.AddComponent(new Image { Color = Panel.WithAlpha(0.9f), Sprite = RoundedTexture.Face(165, 450, 20f, 0.08f) });
         var heading = Text(panel.Transform, "Heading", "DEVELOPER", 34f, new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(300f, 50f));
         heading.Color = DevTint;

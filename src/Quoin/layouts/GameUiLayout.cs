@@ -56,10 +56,7 @@ public static class GameUiLayout
         Lift(speeder);
         control.speeder = speeder;
 
-        var frame = new GameObject("BallCountFrame", ui);
-        var fr = RectTransform.Of(frame);
-        fr.AnchorMin = fr.AnchorMax = Vector2.Zero;
-        fr.SizeDelta = new Vector2(200f, 72f);
+        var frame = Widget(ui, "BallCountFrame", Vector2.Zero, Vector2.Zero, new Vector2(200f, 72f));
         frame.AddComponent(new Image { Color = new Color(0.45f, 0.75f, 1f, 0.75f), Sprite = RoundedTexture.Face(200, 72, 36f, 0f), RaycastTarget = false });
         Rounded(frame.Transform, "Plate", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190f, 62f), new Color(0.05f, 0.06f, 0.16f, 0.92f), 31f, sheen: 0f).RaycastTarget = false;
         control.ballCounts = Text(frame.Transform, "BallCount", "", 44f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 72f));
@@ -69,10 +66,7 @@ public static class GameUiLayout
         // The recall button is centred at the bottom; the screen shape sets its height and the item list takes the same place.
         control.retreatBallButton = MakeButton(ui, "RetreatButton", "RECALL", new Vector2(0.5f, 0f), new Vector2(0f, 101f), new Vector2(300f, 104f), Secondary, control.RetreatBalls);
 
-        var items = new GameObject("ItemList", ui);
-        var ir = RectTransform.Of(items);
-        ir.AnchorMin = ir.AnchorMax = new Vector2(0.5f, 0f);
-        ir.SizeDelta = new Vector2(1000f, 10f);
+        var items = Widget(ui, "ItemList", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1000f, 10f));
         control.itemList = items;
     }
 }

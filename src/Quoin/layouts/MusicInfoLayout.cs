@@ -12,11 +12,7 @@ public static class MusicInfoLayout
 
     public static void Build(Transform ui, UIControl control)
     {
-        var holder = new GameObject("MusicInfo", ui);
-        var r = RectTransform.Of(holder);
-        r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 0f);
-        r.SizeDelta = new Vector2(900f, 60f);
-        r.AnchoredPosition = new Vector2(0f, 250f);
+        var holder = Widget(ui, "MusicInfo", new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(900f, 60f));
         var caption = Text(holder.Transform, "Caption", Caption, 34f, new Vector2(0.5f, 0.5f), new Vector2(30f, UI_musicInfo.floorY), new Vector2(760f, 60f));
         caption.Color = new Color(0.78f, 0.9f, 1f, 0f);
         caption.OutlineWidth = 0f;

@@ -35,11 +35,7 @@ public static class ResultPanelsLayout
         failed.bg = backdrop.AddComponent(new Image { Color = new Color(0.1f, 0.01f, 0.07f, 0.5f) });
 
         // A banner hanging from the top edge; the interface controller sets its height for the screen shape.
-        var heading = new GameObject("FailedHeading", panel.Transform);
-        var hr = RectTransform.Of(heading);
-        hr.AnchorMin = hr.AnchorMax = new Vector2(0.5f, 1f);
-        hr.SizeDelta = new Vector2(1000f, 260f);
-        hr.AnchoredPosition = new Vector2(0f, -219f);
+        var heading = Widget(panel.Transform, "FailedHeading", new Vector2(0.5f, 1f), new Vector2(0f, -219f), new Vector2(1000f, 260f));
         Rounded(heading.Transform, "Banner", new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(1000f, 440f), Rose, 90f, shadow: true, sheen: 0.16f).RaycastTarget = false;
         var over = Text(heading.Transform, "Caption", "GAME OVER", 124f, new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(980f, 150f));
         over.OutlineColor = RoseDeep;

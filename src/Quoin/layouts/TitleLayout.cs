@@ -27,9 +27,7 @@ public static class TitleLayout
         var start = MakeButton(panel.Transform, "StartButton", "START", new Vector2(0.5f, 0.5f), new Vector2(0f, -260f), new Vector2(520f, 160f), Accent, control.StartCurrentLoadedStage);
         control.menuGrid.Add(start);
 
-        var badge = new GameObject("Badge", panel.Transform);
-        RectTransform.Of(badge).SizeDelta = new Vector2(880f, 480f);
-        RectTransform.Of(badge).AnchoredPosition = new Vector2(0f, 290f);
+        var badge = Widget(panel.Transform, "Badge", new Vector2(0.5f, 0.5f), new Vector2(0f, 290f), new Vector2(880f, 480f));
         Rounded(badge.Transform, "Plate", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 420f), Panel.WithAlpha(0.82f), 70f, shadow: true).RaycastTarget = false;
         var name = Text(badge.Transform, "GameName", "QUOIN", 210f, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(1000f, 240f));
         name.OutlineColor = new Color(0.42f, 0.16f, 0.46f);

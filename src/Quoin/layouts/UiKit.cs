@@ -21,6 +21,17 @@ public static class UiKit
     public static readonly Color IconInk = new(0.3f, 0.85f, 0.55f);
     public static readonly Color DropShadow = new(0f, 0f, 0.05f, 0.45f);
 
+    /// <summary>An empty widget anchored at a point of its parent, offset by <paramref name="position"/>.</summary>
+    public static GameObject Widget(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        var r = RectTransform.Of(go);
+        r.AnchorMin = r.AnchorMax = anchor;
+        r.SizeDelta = size;
+        r.AnchoredPosition = position;
+        return go;
+    }
+
     public static void Card(Transform parent) =>
         Rounded(parent, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(860f, 640f), Panel, 64f, shadow: true, sheen: 0.1f);
 
@@ -32,18 +43,10 @@ public static class UiKit
     {
         if (shadow)
         {
-            var s = new GameObject(name + "Shadow", parent);
-            var sr = RectTransform.Of(s);
-            sr.AnchorMin = sr.AnchorMax = anchor;
-            sr.SizeDelta = size + new Vector2(40f, 40f);
-            sr.AnchoredPosition = position + new Vector2(0f, -14f);
+            var s = Widget(parent, name + "Shadow", anchor, position + new Vector2(0f, -14f), size + new Vector2(40f, 40f));
             s.AddComponent(new Image { Color = DropShadow, Sprite = RoundedTexture.Shadow((int)(size.X / 2f) + 20, (int)(size.Y / 2f) + 20, radius / 2f + 10f, 12f), RaycastTarget = false });
         }
-        var go = new GameObject(name, parent);
-        var r = RectTransform.Of(go);
-        r.AnchorMin = r.AnchorMax = anchor;
-        r.SizeDelta = size;
-        r.AnchoredPosition = position;
+        var go = Widget(parent, name, anchor, position, size);
         return go.AddComponent(new Image { Color = color, Sprite = RoundedTexture.Face((int)(size.X / 2f), (int)(size.Y / 2f), radius / 2f, sheen) });
     }
 
@@ -68,11 +71,7 @@ public static class UiKit
     /// </summary>
     public static GameObject MakeButton(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, Action onClick)
     {
-        var go = new GameObject(name, parent);
-        var r = RectTransform.Of(go);
-        r.AnchorMin = r.AnchorMax = anchor;
-        r.SizeDelta = size + new Vector2(28f, 36f);
-        r.AnchoredPosition = position - new Vector2(0f, 8f);
+        var go = Widget(parent, name, anchor, position - new Vector2(0f, 8f), size + new Vector2(28f, 36f));
         float radius = size.Y * 0.5f;
         go.AddComponent(new Image { Color = DropShadow, Sprite = RoundedTexture.Shadow((int)(size.X / 2f) + 14, (int)(size.Y / 2f) + 18, radius / 2f + 7f, 10f) });
         var faceObject = new GameObject("Face", go.Transform);
@@ -98,11 +97,7 @@ public static class UiKit
 
     public static GameObject IconButton(Transform parent, string name, Texture icon, Vector2 anchor, Vector2 position, float size, Action onClick, out Image glyphImage)
     {
-        var shadow = new GameObject(name + "Shadow", parent);
-        var sr = RectTransform.Of(shadow);
-        sr.AnchorMin = sr.AnchorMax = anchor;
-        sr.SizeDelta = new Vector2(size + 30f);
-        sr.AnchoredPosition = position + new Vector2(0f, -8f);
+        var shadow = Widget(parent, name + "Shadow", anchor, position + new Vector2(0f, -8f), new Vector2(size + 30f));
         shadow.AddComponent(new Image { Color = DropShadow, Sprite = RoundedTexture.Shadow((int)(size / 2f) + 15, (int)(size / 2f) + 15, size / 4f + 8f, 10f), RaycastTarget = false });
         var go = new GameObject(name, shadow.Transform);
         var r = RectTransform.Of(go);
@@ -120,12 +115,7 @@ public static class UiKit
 
     public static Label Text(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 position, Vector2 box)
     {
-        var go = new GameObject(name, parent);
-        var r = RectTransform.Of(go);
-        r.AnchorMin = r.AnchorMax = anchor;
-        r.SizeDelta = box;
-        r.AnchoredPosition = position;
-        return go.AddComponent(new Label
+        return Widget(parent, name, anchor, position, box).AddComponent(new Label
         {
             Text = text, FontSize = size, Color = Ink, Alignment = TextAlignment.MiddleCenter,
             OutlineColor = Shade, OutlineWidth = 3f, WordWrap = true,
