@@ -16,8 +16,8 @@ namespace Quoin.Platform.Input;
 /// 20 click X Y                   down in frame 20, up in frame 21
 /// 30 drag X1 Y1 X2 Y2 N          down at the start in frame 30, moves evenly, up at the end in frame 30 + N
 /// 40 wheel DY                    wheel turned by DY notches; positive scrolls up
-/// 50 key back down               back key (Escape) held from frame 50; also: key ctrl|shift down|up
-/// 60 key back up
+/// 50 key back down               back key (Escape) held from frame 50; also ctrl, shift and the playing keys
+/// 60 key back up                 (left right up down a d r space enter alt f11), each down|up
 /// 70 key backspace               an editing key pressed once: backspace delete left right home end enter selectall
 /// 80 type some text              the rest of the line after one space, typed in that frame
 /// 90 touch ID down|move X Y      a finger (ID a whole number) goes down or moves; 95 touch ID up
@@ -183,19 +183,21 @@ internal sealed class InputScriptParser(string text)
     {
         if (tokens.Length < 3) Fail("key needs a key name.");
         string name = tokens[2].ToLowerInvariant();
-        HeldKey? held = name switch
+        if (tokens.Length == 4)
         {
-            "back" or "escape" => HeldKey.Back,
-            "ctrl" => HeldKey.Ctrl,
-            "shift" => HeldKey.Shift,
-            _ => null,
-        };
-        if (held is HeldKey key)
-        {
-            Expect(tokens, 4, $"key {name} down|up");
+            HeldKey key = name switch
+            {
+                "back" or "escape" => HeldKey.Back,
+                "ctrl" => HeldKey.Ctrl,
+                "shift" => HeldKey.Shift,
+                _ => HeldKey.Playing,
+            };
+            var playing = Key.None;
+            if (key == HeldKey.Playing && !KeyNames.TryParse(name, out playing)) Fail($"unknown key '{tokens[2]}'.");
             var state = tokens[3].ToLowerInvariant();
             if (state != "down" && state != "up") Fail($"key {name} takes down or up, not '{tokens[3]}'.");
-            _events.Add(new InputScriptEvent(frame, _line, state == "down" ? ScriptAction.KeyDown : ScriptAction.KeyUp) { Key = key });
+            _events.Add(new InputScriptEvent(frame, _line, state == "down" ? ScriptAction.KeyDown : ScriptAction.KeyUp)
+                { Key = key, PlayingKey = playing });
             return;
         }
         EditKey edit = name switch
@@ -210,7 +212,11 @@ internal sealed class InputScriptParser(string text)
             "selectall" => EditKey.SelectAll,
             _ => EditKey.None,
         };
-        if (edit == EditKey.None) Fail($"unknown key '{tokens[2]}'.");
+        if (edit == EditKey.None)
+        {
+            bool held = name is "back" or "escape" or "ctrl" or "shift" || KeyNames.TryParse(name, out _);
+            Fail(held ? $"expected: FRAME key {name} down|up." : $"unknown key '{tokens[2]}'.");
+        }
         Expect(tokens, 3, $"key {name}");
         _events.Add(new InputScriptEvent(frame, _line, ScriptAction.KeyPress) { EditKey = edit });
     }

@@ -11,6 +11,9 @@ namespace Quoin;
 /// </summary>
 public static class TitleLayout
 {
+    /// <summary>The keyboard's controls, under the round buttons.</summary>
+    public const string KeysLine = "Arrows or A/D aim · Space shoots · R recalls · F11 fullscreen";
+
     public const string LastStageNotice = "You have reached the last stage.\nNew stages are on the way!";
 
     public static void Build(Transform ui, UIControl control)
@@ -50,6 +53,12 @@ public static class TitleLayout
         control.vibeIcon = vibeIcon;
         control.vibeOnSprite = IconTextures.VibeOn;
         control.vibeOffSprite = IconTextures.VibeOff;
+
+        var keys = Text(panel.Transform, "KeysLine", KeysLine, 30f, new Vector2(0.5f, 0.5f), new Vector2(0f, row - 125f), new Vector2(1000f, 50f));
+        keys.Color = Muted;
+        keys.OutlineWidth = 0f;
+        keys.RaycastTarget = false;
+        control.menuGrid.Add(keys.GameObject);
 
         var notice = Text(panel.Transform, "MaxStageReached", LastStageNotice, 38f, new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(900f, 110f));
         notice.Color = new Color(1f, 0.86f, 0.45f);
