@@ -36,6 +36,8 @@ public static class GameUiLayout
         var holder = new GameObject("UIControl", ui.Transform);
         RectTransform.Of(holder).Stretch();
         holder.AddComponent(control);
+        // Above the popups too: nothing can be touched while play is stopped.
+        PauseLayout.Build(ui.Transform);
         return control;
     }
 
