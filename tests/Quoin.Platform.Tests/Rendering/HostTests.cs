@@ -16,6 +16,31 @@ public class HostTests
         Assert.Equal((w, h), WindowFit.Fit(mw, mh));
     }
 
+    public static TheoryData<WindowRect, WindowRect[], int, WindowRect> Placements() => new()
+    {
+        // Fits as it was: taken as it was.
+        { new(100, 80, 540, 960), [new(0, 0, 1920, 1080)], 0, new(100, 80, 540, 960) },
+        // Taller than a smaller monitor now: shrunk to 95 % of its height, keeping its shape, and moved onto it.
+        { new(200, 50, 1080, 1920), [new(0, 0, 1280, 1024)], 0, new(200, 50, 547, 972) },
+        // Wider than the monitor: shrunk to 95 % of its width.
+        { new(0, 0, 3000, 500), [new(0, 0, 1280, 1024)], 0, new(0, 0, 1216, 202) },
+        // Left on a second monitor that is gone: brought onto the current one.
+        { new(2500, 300, 540, 960), [new(0, 0, 1920, 1080)], 0, new(1380, 120, 540, 960) },
+        // On the second of two monitors: stays there, fitted to that one.
+        { new(2000, 100, 900, 1600), [new(0, 0, 1920, 1080), new(1920, 0, 1280, 1024)], 0, new(2000, 52, 547, 972) },
+        // A place above and left of every monitor: pulled in to its corner.
+        { new(-400, -300, 540, 960), [new(0, 0, 1920, 1080)], 0, new(0, 0, 540, 960) },
+        // No monitor known: as it was.
+        { new(10, 10, 5000, 5000), [], 0, new(10, 10, 5000, 5000) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void ARememberedWindowIsFittedToTheMonitorsThereAreNow(WindowRect remembered, WindowRect[] monitors, int current, WindowRect expected)
+    {
+        Assert.Equal(expected, WindowPlacement.Restore(remembered, monitors, current));
+    }
+
     [Fact]
     public void AHeadlessRunStepsTheFramesAskedAndEnds()
     {

@@ -7,6 +7,12 @@ namespace Quoin.Platform.Raylib;
 /// <summary>Opens the window and runs the frame loop until the window closes or the game quits.</summary>
 public static class RaylibHost
 {
+    /// <summary>Frames a second drawn while play is stopped: enough to come back at once, little enough to idle.</summary>
+    public const int PausedFrameRate = 15;
+
+    /// <summary>The window's icon among the packaged files.</summary>
+    public const string IconFile = "icon.png";
+
     /// <summary>
     /// Runs the game: a portrait window titled "Quoin" (or, with --headless, no window), the engine with the screens
     /// that <paramref name="register"/> adds, the first screen, then one engine frame per displayed frame.
@@ -25,6 +31,8 @@ public static class RaylibHost
                 return 2;
             }
         }
+        // A run that replays or counts its frames must never wait on a window's focus.
+        if (options.Headless || script is not null || options.Frames is not null) options.Engine.PauseOnFocusLoss = false;
         return options.Headless ? RunHeadless(options, register, script) : RunWindow(options, register, script);
     }
 
@@ -41,15 +49,19 @@ public static class RaylibHost
         }
         try
         {
-            if (options.Window is null) FitToMonitor();
             // Escape is the game's back key, not a way out.
             Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
             using var backend = new RaylibBackend();
             using var engine = new Engine(options.Engine, backend);
+            SetIcon(engine);
+            var window = new DesktopWindow(remember: options.Window is null);
+            if (!window.Restore(engine.Settings) && options.Window is null) FitToMonitor();
             register(engine);
             if (!LoadFirstScreen(engine, options.Scene)) return 2;
             if (script is not null) backend.Input = new ScriptedInputSource(script, () => engine.Time.FrameCount);
-            RunLoop(engine, options, script, () => Raylib_cs.Raylib.WindowShouldClose(), () => Raylib_cs.Raylib.GetFrameTime(), true);
+            RunLoop(engine, options, script, () => Raylib_cs.Raylib.WindowShouldClose(), () => Raylib_cs.Raylib.GetFrameTime(), true,
+                () => window.AfterFrame(engine.Input));
+            window.Save(engine.Settings);
             return 0;
         }
         finally
@@ -73,19 +85,20 @@ public static class RaylibHost
         if (script is not null) backend.Input = new ScriptedInputSource(script, () => engine.Time.FrameCount);
         if (options.Frames is null && script is null) engine.Log.Info("Running headless until the game quits");
         RunLoop(engine, options, script, static () => false,
-            () => 1f / Math.Max(1, engine.Time.TargetFrameRate), false);
+            () => 1f / Math.Max(1, engine.Time.TargetFrameRate), false, null);
         return 0;
     }
 
     private static void RunLoop(Engine engine, HostOptions options, InputScript? script, Func<bool> windowClosing,
-        Func<float> realDelta, bool paced)
+        Func<float> realDelta, bool paced, Action? afterFrame)
     {
         int appliedFps = int.MinValue;
         while (!engine.QuitRequested && !windowClosing())
         {
-            if (paced && engine.Time.TargetFrameRate != appliedFps)
+            int fps = engine.IsPaused ? PausedFrameRate : engine.Time.TargetFrameRate;
+            if (paced && fps != appliedFps)
             {
-                appliedFps = engine.Time.TargetFrameRate;
+                appliedFps = fps;
                 Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, appliedFps));
             }
             int frame = engine.Time.FrameCount + 1;
@@ -96,6 +109,7 @@ public static class RaylibHost
                 for (int i = 0; i < shots.Count; i++) engine.Rendering.RequestScreenshot(shots[i]);
             }
             engine.Frame(options.FixedDeltaTime ?? realDelta());
+            afterFrame?.Invoke();
             if (options.Frames is int last && frame >= last) break;
             if (script is not null && frame >= script.LastFrame) break;
         }
@@ -111,6 +125,22 @@ public static class RaylibHost
         }
         engine.Screens.Load(scene);
         return true;
+    }
+
+    /// <summary>The game's own icon on the window (the window manager's default stays when the file is missing).</summary>
+    private static void SetIcon(Engine engine)
+    {
+        string path = Path.Combine(engine.Options.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"), IconFile);
+        if (!File.Exists(path))
+        {
+            engine.Log.Warn($"No window icon at {path}");
+            return;
+        }
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        if (image.Width <= 0) return;
+        Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib_cs.Raylib.SetWindowIcon(image);
+        Raylib_cs.Raylib.UnloadImage(image);
     }
 
     private static void FitToMonitor()
