@@ -14,7 +14,7 @@ public static class IconTextures
 {
     private const int Size = 128;
 
-    private static Texture? _soundOn, _soundOff, _vibeOn, _vibeOff, _leaderboard, _moreGames, _home, _restart, _music, _video, _play;
+    private static Texture? _soundOn, _soundOff, _vibeOn, _vibeOff, _leaderboard, _moreGames, _home, _restart, _music, _video, _play, _paletteStandard, _paletteColourBlind;
 
     public static Texture SoundOn => _soundOn ??= Draw("SoundOn", p => Min(Speaker(p), Arc(p, new Vector2(0.02f, 0f), 0.38f, 0.07f, 0.75f), Arc(p, new Vector2(0.02f, 0f), 0.62f, 0.07f, 0.8f)));
 
@@ -58,6 +58,17 @@ public static class IconTextures
         Box(p, new(-0.16f, 0f), new(0.52f, 0.38f), 0.12f), Triangle(p, new(0.4f, 0f), new(0.85f, 0.36f), new(0.85f, -0.36f))));
 
     public static Texture Play => _play ??= Draw("Play", p => Triangle(p, new(-0.42f, 0.62f), new(-0.42f, -0.62f), new(0.64f, 0f)) - 0.04f);
+
+    /// <summary>Three colour swatches: the standard block colours.</summary>
+    public static Texture PaletteStandard => _paletteStandard ??= Draw("PaletteStandard", p => Min(
+        Circle(p, new(-0.34f, -0.22f), 0.27f), Circle(p, new(0.34f, -0.22f), 0.27f), Circle(p, new(0f, 0.38f), 0.27f)));
+
+    /// <summary>An eye: the block colours chosen to stay apart for every kind of colour vision.</summary>
+    public static Texture PaletteColourBlind => _paletteColourBlind ??= Draw("PaletteColourBlind", p =>
+    {
+        float almond = MathF.Max(Circle(p, new(0f, -0.5f), 0.92f), Circle(p, new(0f, 0.5f), 0.92f));
+        return MathF.Min(MathF.Abs(almond + 0.05f) - 0.07f, Circle(p, Vector2.Zero, 0.21f));
+    });
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Speaker(Vector2 p) => Min(
