@@ -16,30 +16,48 @@ public static class RaylibHost
     /// <summary>
     /// Runs the game: a portrait window titled "Quoin" (or, with --headless, no window), the engine with the screens
     /// that <paramref name="register"/> adds, the first screen, then one engine frame per displayed frame.
+    /// A replayed script takes the options its header names where the command line gives none, and, without
+    /// --data-dir, runs in a fresh temporary data folder (holding the starting store saved beside the script, if
+    /// any), so that replaying someone's session never touches the player's own progress.
     /// Returns the process exit code: 0 when the run ends normally, 1 when the window cannot open, 2 on a bad option
     /// or an unknown screen.
     /// </summary>
-    public static int Run(HostOptions options, Action<Engine> register)
+    public static int Run(HostOptions options, Action<Engine> register, string? defaultScene = null)
     {
         InputScript? script = null;
         if (options.InputScript is not null)
         {
-            try { script = InputScript.Load(options.InputScript); }
+            try
+            {
+                script = InputScript.Load(options.InputScript);
+                var ignored = options.ApplyScriptHeader(script);
+                if (ignored.Count > 0) Console.Error.WriteLine($"The input script's header options {string.Join(' ', ignored)} are not taken; give them on the command line.");
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
             {
                 Console.Error.WriteLine($"Cannot read the input script {options.InputScript}: {e.Message}");
                 return 2;
             }
         }
+        options.Scene ??= defaultScene;
+        if (options.Record is not null)
+        {
+            // A recording replays only with the seed and the frame time it was made with, so both are fixed and written.
+            options.Engine.Seed ??= Environment.TickCount;
+            options.FixedDeltaTime ??= GameTime.FixedDeltaTime;
+        }
         // A run that replays or counts its frames must never wait on a window's focus.
         if (options.Headless || script is not null || options.Frames is not null) options.Engine.PauseOnFocusLoss = false;
+        using var replayFolder = script is not null && options.Engine.DataDir is null ? ReplayFolder.Create(options.InputScript!) : null;
+        if (replayFolder is not null) options.Engine.DataDir = replayFolder.Path;
         return options.Headless ? RunHeadless(options, register, script) : RunWindow(options, register, script);
     }
 
     private static int RunWindow(HostOptions options, Action<Engine> register, InputScript? script)
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        // A recording keeps its window's size: positions are replayed in pixels.
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | (options.Record is null ? ConfigFlags.ResizableWindow : 0));
         var (w, h) = options.Window ?? (WindowFit.FallbackWidth, WindowFit.FallbackHeight);
         Raylib_cs.Raylib.InitWindow(w, h, "Quoin");
         if (!Raylib_cs.Raylib.IsWindowReady())
@@ -57,10 +75,12 @@ public static class RaylibHost
             var window = new DesktopWindow(remember: options.Window is null);
             if (!window.Restore(engine.Settings) && options.Window is null) FitToMonitor();
             register(engine);
-            if (!LoadFirstScreen(engine, options.Scene)) return 2;
-            if (script is not null) backend.Input = new ScriptedInputSource(script, () => engine.Time.FrameCount);
-            RunLoop(engine, options, script, () => Raylib_cs.Raylib.WindowShouldClose(), () => Raylib_cs.Raylib.GetFrameTime(), true,
-                () => window.AfterFrame(engine.Input));
+            if (!Prepare(engine, backend, options, script, out var recorder)) return 2;
+            using (recorder)
+            {
+                RunLoop(engine, options, script, () => Raylib_cs.Raylib.WindowShouldClose(), () => Raylib_cs.Raylib.GetFrameTime(), true,
+                    () => window.AfterFrame(engine.Input));
+            }
             window.Save(engine.Settings);
             return 0;
         }
@@ -81,11 +101,13 @@ public static class RaylibHost
         using var backend = new HeadlessBackend(w, h);
         using var engine = new Engine(options.Engine, backend);
         register(engine);
-        if (!LoadFirstScreen(engine, options.Scene)) return 2;
-        if (script is not null) backend.Input = new ScriptedInputSource(script, () => engine.Time.FrameCount);
+        if (!Prepare(engine, backend, options, script, out var recorder)) return 2;
         if (options.Frames is null && script is null) engine.Log.Info("Running headless until the game quits");
-        RunLoop(engine, options, script, static () => false,
-            () => 1f / Math.Max(1, engine.Time.TargetFrameRate), false, null);
+        using (recorder)
+        {
+            RunLoop(engine, options, script, static () => false,
+                () => 1f / Math.Max(1, engine.Time.TargetFrameRate), false, null);
+        }
         return 0;
     }
 
@@ -113,6 +135,45 @@ public static class RaylibHost
             if (options.Frames is int last && frame >= last) break;
             if (script is not null && frame >= script.LastFrame) break;
         }
+    }
+
+    /// <summary>The first screen, the replayed script in place of the devices, and the recorder over whichever it is.</summary>
+    private static bool Prepare(Engine engine, IBackend backend, HostOptions options, InputScript? script, out InputRecorder? recorder)
+    {
+        recorder = null;
+        if (!LoadFirstScreen(engine, options.Scene)) return false;
+        if (script is not null) backend.Input = new ScriptedInputSource(script, () => engine.Time.FrameCount);
+        if (options.Record is null) return true;
+        string path = Path.GetFullPath(options.Record);
+        try
+        {
+            // The store as this run found it, beside the recording: a replay starts from the same player.
+            string store = InputScript.StartingStorePath(path);
+            if (File.Exists(engine.Settings.FilePath)) File.Copy(engine.Settings.FilePath, store, overwrite: true);
+            else File.Delete(store);
+            var writer = new StreamWriter(path, false, new System.Text.UTF8Encoding(false));
+            recorder = new InputRecorder(backend.Input, writer, () => engine.Time.FrameCount, RecordingHeader(engine, backend, options, path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Cannot record to {options.Record}: {e.Message}");
+            return false;
+        }
+        backend.Input = recorder;
+        engine.Log.Info($"Recording the session to {path}");
+        return true;
+    }
+
+    private static string[] RecordingHeader(Engine engine, IBackend backend, HostOptions options, string path)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var lines = new List<string>
+        {
+            $"# Recorded by Quoin {engine.Device.AppVersion} on {DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm", inv)} UTC. Replay: --input-script {Path.GetFileName(path)}",
+        };
+        if (options.Scene is not null) lines.Add($"# scene: {options.Scene}");
+        lines.Add(string.Create(inv, $"# args: --seed {options.Engine.Seed} --fixed-dt {options.FixedDeltaTime!.Value:R} --window {backend.ScreenWidth}x{backend.ScreenHeight} --app-version {engine.Device.AppVersion}"));
+        return lines.ToArray();
     }
 
     private static bool LoadFirstScreen(Engine engine, string? scene)
