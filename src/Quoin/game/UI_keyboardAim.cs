@@ -6,8 +6,8 @@ namespace Quoin;
 
 /// <summary>
 /// Aiming from the keyboard during a stage: the arrow keys (or A and D) turn the aim in fine steps and draw the guide
-/// as a drag does, Up points it straight up, Space or Enter shoots (or, during a volley, speeds it up as a tap does), R recalls the volley.
-/// A drag on the touch surface always takes precedence.
+/// as a drag does, Up points it straight up, Space or Enter shoots (or, during a volley, speeds it up as a tap does),
+/// R recalls the volley. A drag on the touch surface always takes precedence.
 /// </summary>
 public sealed class UI_keyboardAim : Behaviour
 {

@@ -108,6 +108,7 @@ public class HostTests
             recording.Engine.LogToConsole = false;
             Assert.Equal(0, RaylibHost.Run(recording, Register));
             int seed = recording.Engine.Seed!.Value;
+            Assert.False(recording.Engine.PauseOnFocusLoss, "a scripted run may wait on a window's focus");
 
             var lines = File.ReadAllLines(rec);
             Assert.Contains("# scene: s", lines);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Rl = Raylib_cs.Raylib;
 
@@ -20,23 +19,8 @@ public class DesktopWindowTests : IDisposable
         catch (IOException) { }
     }
 
-    private void Run(params string[] args)
-    {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (DISPLAY is not set); run under xvfb-run to include this test.");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = _dir };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quoin.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        foreach (var a in new[] { "--scene", "showcase", "--fixed-dt", "0.0166667", "--data-dir", Path.Combine(_dir, "data") }) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("The game did not exit within 90 s.");
-        }
-        Assert.True(process.ExitCode == 0, $"Exit code {process.ExitCode}\n{output.Result}\n{errors.Result}");
-    }
+    private void Run(params string[] args) =>
+        GameProcess.Run([.. args, "--scene", "showcase", "--fixed-dt", "0.0166667", "--data-dir", Path.Combine(_dir, "data")], _dir);
 
     private (int, int) PictureSize(string file)
     {

@@ -49,7 +49,7 @@ internal sealed class DesktopWindow
         RL.SetWindowSize(placed.Width, placed.Height);
         RL.SetWindowPosition(placed.X, placed.Y);
         _windowed = placed;
-        if (settings.GetInt(FullscreenKey) == 1) Toggle();
+        if (settings.GetInt(FullscreenKey) == 1) RL.ToggleBorderlessWindowed();
         return true;
     }
 
