@@ -125,21 +125,4 @@ public sealed partial class UIControl
     public void ShowTopMenu() => ingameMenuTop?.SetActive(true);
 
     public void HideTopMenu() => ingameMenuTop?.SetActive(false);
-
-    /// <summary>Between shots: the item list and the top menu come up.</summary>
-    public void ShowItemList()
-    {
-        itemList?.SetActive(true);
-        ShowTopMenu();
-    }
-
-    /// <summary>While aiming, in flight and on the title: the item list and the top menu go; at 0 s the list is switched off.</summary>
-    public void HideItemList(float _duration)
-    {
-        if (_duration == 0f) itemList?.SetActive(false);
-        HideTopMenu();
-    }
-
-    /// <summary>The item buttons become usable again for the new turn.</summary>
-    public void ReleaseItemsReusable() => itemUsable = true;
 }

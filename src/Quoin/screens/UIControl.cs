@@ -118,6 +118,7 @@ public sealed partial class UIControl : Behaviour
 
     private IEnumerator FirstFrame()
     {
+        InitItemButtons();
         HideItemList(0.25f);
         yield return OneSecond;
         if (ingameMenuTop is not null) RectTransform.Of(ingameMenuTop).AnchoredPosition = new Vector2(0f, -50f);
@@ -144,8 +145,14 @@ public sealed partial class UIControl : Behaviour
         backbuttonDelay = 0.5f;
         switch (uistatus)
         {
+            case UIStatus.SHOP:
+                UI_coinsShort._instance?.Close();
+                break;
             case UIStatus.GAME:
                 QuitToTitle();
+                break;
+            case UIStatus.HELP:
+                UI_tutorial._instance?.Close();
                 break;
             case UIStatus.TITLE:
                 if (quitPopupTemplate is not null)
@@ -160,8 +167,7 @@ public sealed partial class UIControl : Behaviour
             case UIStatus.GAME_FAILED:
                 ingame_failed?.GetComponent<UI_GameFailed>()?.QuitToTitle();
                 break;
-            // The shop and the tutorial close themselves on the back key once they exist; before the title is
-            // ready the key does nothing.
+            // Before the title is ready the key does nothing.
         }
     }
 
