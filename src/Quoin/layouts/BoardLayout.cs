@@ -198,17 +198,17 @@ public static class BoardLayout
         // The cone's axis (+Z) turned to point up the board.
         go.Transform.LocalRotation = MathUtil.Euler(-90f, 0f, 0f);
         var e = go.AddComponent<ParticleEmitter>();
-        e.Capacity = 160;
-        e.Bursts.Add(new ParticleBurst(0f, 80));
+        e.Capacity = 320;
+        e.Bursts.Add(new ParticleBurst(0f, 160));
         e.Looping = false;
         e.PlayOnEnable = false;
         e.Texture = glow;
         e.Shape = ParticleShape.Cone;
-        e.ConeAngle = 30f;
-        e.ShapeRadius = 0.8f;
-        e.StartSpeed = new FloatRange(6f, 18f);
-        e.StartLifetime = new FloatRange(0.5f, 1.1f);
-        e.StartSize = new FloatRange(0.35f, 0.9f);
+        e.ConeAngle = 35f;
+        e.ShapeRadius = 1.2f;
+        e.StartSpeed = new FloatRange(8f, 26f);
+        e.StartLifetime = new FloatRange(0.6f, 1.2f);
+        e.StartSize = new FloatRange(0.6f, 1.5f);
         e.StartColor = new Color(1f, 0.86f, 0.4f);
         e.StartColorAlt = new Color(0.55f, 1f, 0.7f);
         e.RandomBetweenColors = true;

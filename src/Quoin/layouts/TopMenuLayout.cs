@@ -21,7 +21,7 @@ public static class TopMenuLayout
 
         // Just above the floor, where the board is clear while blocks are far off; the item buttons take the space
         // under it. It goes with the menu at the first touch.
-        var vertical = Text(menu.Transform, "TipVertical", Tip, 28f, new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(760f, 50f));
+        var vertical = Text(menu.Transform, "TipVertical", Tip, 28f, new Vector2(0.5f, 0f), new Vector2(0f, 450f), new Vector2(760f, 50f));
         vertical.Color = Muted.WithAlpha(0.65f);
         vertical.OutlineWidth = 0f;
         vertical.RaycastTarget = false;
