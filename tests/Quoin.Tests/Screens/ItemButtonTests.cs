@@ -86,6 +86,9 @@ public class ItemButtonTests
         Press(rig, USABLE_ITEM.ADD_BALL);
         Assert.Equal(1, DataControl.USER_DATA.item[1]);
         Assert.Equal(50, rig.Game.ballsFromItem);
+        Assert.Equal("3+50", rig.Ui.ballCounts!.Text);
+        rig.H.Step();
+        Assert.True(rig.Game.ballEnchantPt!.AliveCount > 0);
         AssertShowsCount(button, "1");
         Assert.Equal(1, Stored(rig).item[1]);
 
