@@ -24,6 +24,18 @@ public class TutorialTests
         return (rig, UI_tutorial._instance!);
     }
 
+    /// <summary>The panel open from the title and up, over a bundle of one folder of small numbered pictures.</summary>
+    private static (BoardRig rig, UI_tutorial tutorial, AssetBundle bundle) FromTitleWith(string folder, int pictures)
+    {
+        var (rig, tutorial) = FromTitle();
+        var rc = ResourceControl._instance!;
+        var bundle = AssetBundle.FromBytes("tutorial", Bundle(folder, pictures));
+        rc.tutorialBundle = bundle;
+        rc.tutorialAssetNames = new List<string>(bundle.AssetNames);
+        rig.H.StepSeconds(0.5f);
+        return (rig, tutorial, bundle);
+    }
+
     /// <summary>Every picture change from now for that many frames, as frame numbers of the folder.</summary>
     private static List<int> PicturesShown(BoardRig rig, UI_tutorial tutorial, string folder, int count, int frames)
     {
@@ -83,14 +95,9 @@ public class TutorialTests
     [Fact]
     public void ATwelvePictureFolderLoopsFromZeroToElevenAtMostOnePictureAFrame()
     {
-        var (rig, tutorial) = FromTitle();
+        var (rig, tutorial, bundle) = FromTitleWith("rect_bumper", 12);
         using var _ = rig;
-        var rc = ResourceControl._instance!;
-        using var bundle = AssetBundle.FromBytes("tutorial", Bundle("rect_bumper", 12));
-        rc.tutorialBundle = bundle;
-        rc.tutorialAssetNames = new List<string>(bundle.AssetNames);
-        rig.H.StepSeconds(0.5f);
-
+        using var __ = bundle;
         rig.H.Click(At(tutorial.buttonFrame[2].GameObject));
         Assert.Equal(12, tutorial.frameCount);
         var shown = PicturesShown(rig, tutorial, "rect_bumper", 12, 120);
@@ -122,13 +129,9 @@ public class TutorialTests
     [Fact]
     public void AFolderTheBundleLacksShowsNothingAndStaysOnItsFirstPicture()
     {
-        var (rig, tutorial) = FromTitle();
+        var (rig, tutorial, bundle) = FromTitleWith("rect_superguide", 3);
         using var _ = rig;
-        var rc = ResourceControl._instance!;
-        using var bundle = AssetBundle.FromBytes("tutorial", Bundle("rect_superguide", 3));
-        rc.tutorialBundle = bundle;
-        rc.tutorialAssetNames = new List<string>(bundle.AssetNames);
-        rig.H.StepSeconds(0.5f);
+        using var __ = bundle;
         rig.H.Click(At(tutorial.buttonFrame[4].GameObject));
         rig.H.StepSeconds(0.5f);
         Assert.Equal(0, tutorial.frameCount);
