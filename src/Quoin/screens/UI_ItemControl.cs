@@ -38,9 +38,9 @@ public sealed class UI_ItemControl : Behaviour, IPointerDownHandler, IPointerUpH
     private static Color Blue => ResourceControl._instance?.uiBaseBlue ?? UiKit.IconFrame;
 
     /// <summary>
-    /// Child 0 is the white plate with the green icon on its child 0 (whose own button part is removed, so only this
-    /// part takes touches); child 1 holds a white rim (its child 0) and a green face (its child 1); the first label
-    /// below is the count, with the coin icon on its child 0.
+    /// Child 0 is the white tile with the green icon on its child 0; child 1 holds a white rim (its child 0) and a green
+    /// face (its child 1); the first label below is the count, with the coin icon on its child 0. A button part on the
+    /// tile is removed, so that only this part takes touches.
     /// </summary>
     protected override void Awake()
     {

@@ -51,7 +51,8 @@ public sealed class UI_tutorial : Behaviour
     public bool onClosing;
     public UIControl.UIStatus oldStatus;
 
-    /// <summary>The current folder's picture names by frame, made when the tab is chosen so playing allocates nothing.</summary>
+    /// <summary>The current folder's picture names by frame (at least frame 0), made when its pictures are counted, so
+    /// that playing allocates nothing.</summary>
     private string[] _names = [];
 
     public UI_tutorial()
@@ -189,7 +190,7 @@ public sealed class UI_tutorial : Behaviour
         if (runtime <= frameDelta) return;
         // One picture at most per frame; the time beyond the interval is dropped.
         runtime = 0f;
-        if (targetTexture is not null) targetTexture.Sprite = GetSpriteFromTutorialBundle(_names.Length > curFrame ? _names[curFrame] : PictureName(cat, curFrame));
+        if (targetTexture is not null) targetTexture.Sprite = GetSpriteFromTutorialBundle(_names[curFrame]);
         curFrame++;
         if (curFrame >= frameCount) curFrame = 0;
     }
