@@ -126,6 +126,12 @@ public class ItemButtonTests
         Assert.Equal(UIControl.UIStatus.GAME, rig.Ui.uistatus);
         rig.H.StepSeconds(0.3f);
         Assert.Equal(ResourceControl._instance!.uiBaseWhite, b.whites[0].Color);
+
+        Press(rig, USABLE_ITEM.DAMAGE_ALL);
+        Assert.Equal(UIControl.UIStatus.SHOP, rig.Ui.uistatus);
+        rig.Back();
+        Assert.Null(UI_coinsShort._instance);
+        Assert.Equal(UIControl.UIStatus.GAME, rig.Ui.uistatus);
     }
 
     [Fact]
