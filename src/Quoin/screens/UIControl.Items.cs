@@ -22,9 +22,6 @@ public sealed partial class UIControl
         new(USABLE_ITEM.ERASE_LINE, "item_remove", 1, false),
     ];
 
-    /// <summary>The analytics names of the slots' items.</summary>
-    private static readonly string[] ItemNames = ["SUPER_GUIDANCE", "ADD_BALL", "REFLECTCAP", "DAMAGE_ALL", "ERASE_LINE"];
-
     private static readonly WaitForSeconds ItemLockTime = new(0.2f);
 
     // Configured in the layout.
@@ -60,14 +57,7 @@ public sealed partial class UIControl
         var s = ItemSlots[slot];
         if (s.StaysLit) items[slot].isActiveLock = true;
         SoundControl.PlayFxSound(s.Sound);
-        switch (s.Item)
-        {
-            case USABLE_ITEM.SUPER_GUIDANCE: Item_SuperGuide(); break;
-            case USABLE_ITEM.ADD_BALL: Item_AddBalls(); break;
-            case USABLE_ITEM.REFLECTCAP: Item_SetWall(); break;
-            case USABLE_ITEM.DAMAGE_ALL: Item_DamageAll(); break;
-            case USABLE_ITEM.ERASE_LINE: Item_EraseLine(); break;
-        }
+        ApplyItem(slot);
         RefreshItemButtons();
     }
 
@@ -115,7 +105,7 @@ public sealed partial class UIControl
             record.coins -= price;
         }
         Vibe(HapticKind.MediumImpact);
-        SocialControl._instance?.LogAnalytics("ItemUsed", "itemName", ItemNames[i]);
+        SocialControl._instance?.LogAnalytics("ItemUsed", "itemName", ItemSlots[i].Item.ToString());
         DataControl.WriteUserData();
         return true;
     }
@@ -128,6 +118,7 @@ public sealed partial class UIControl
         itemUsable = true;
     }
 
+    // The slots' use calls: the item's effect at the slot's strength.
     public void Item_SuperGuide() => ApplyItem(0);
 
     public void Item_AddBalls() => ApplyItem(1);
