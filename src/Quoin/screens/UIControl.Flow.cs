@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Numerics;
 using Quoin.Platform;
 using Quoin.Platform.Tweening;
+using Quoin.Platform.Ui;
 using TurnPhase = Quoin.GameControl.TurnPhase;
 
 namespace Quoin;
@@ -123,7 +125,19 @@ public sealed partial class UIControl
         if (achievementKV.TryGetValue(n, out var achievement)) social.ReportAchievement(achievement, 100);
     }
 
-    public void ShowTopMenu() => ingameMenuTop?.SetActive(true);
+    public void ShowTopMenu()
+    {
+        ingameMenuTop?.SetActive(true);
+        PlaceTip();
+    }
+
+    /// <summary>The aiming tip stands at its point of the board, wherever the screen's shape puts the board.</summary>
+    private void PlaceTip()
+    {
+        if (ingameTipVertical?.GetComponent<RectTransform>() is not { } rect || canvas is null || CameraControl.mainCamera is not { } cam) return;
+        var p = cam.WorldToScreenPoint(tipOnBoard);
+        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, canvas.ScreenToCanvas(new Vector2(p.X, p.Y)).Y);
+    }
 
     public void HideTopMenu() => ingameMenuTop?.SetActive(false);
 

@@ -63,6 +63,9 @@ public sealed partial class UIControl : Behaviour
     public Template? quitPopupTemplate;
     public Canvas? canvas;
 
+    /// <summary>The board point the aiming tip is centred on; the layout sets it.</summary>
+    public Vector3 tipOnBoard;
+
     /// <summary>Where the counter sits relative to the shoot position's screen point, in layout units.</summary>
     public Vector2 ballCounterOffset = new(0f, -70f);
 
