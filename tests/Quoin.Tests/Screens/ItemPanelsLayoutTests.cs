@@ -61,4 +61,27 @@ public class ItemPanelsLayoutTests
         Assert.Equal("CONTINUE TO PLAY?", labels["txt_continue"]);
         Assert.Equal("HELP", labels["txt_help"]);
     }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2160)]
+    [InlineData(1080, 2400)]
+    [InlineData(1080, 1080)]
+    [InlineData(1920, 1080)]
+    public void BetweenShotsTheAimingTipStandsClearAboveTheCounterAndTheItemButtons(int width, int height)
+    {
+        using var rig = new BoardRig(width, height);
+        rig.ToTitle();
+        rig.Ui.StartCurrentLoadedStage();
+        rig.H.StepSeconds(0.5f);
+        var tip = RectTransform.Of(rig.Ui.ingameTipVertical!).GetScreenRect();
+        var counter = RectTransform.Of(rig.Ui.playerBallcountFrame!).GetScreenRect();
+        Assert.True(rig.Ui.ingameTipVertical!.ActiveInHierarchy);
+        Assert.True(tip.Y > counter.YMax, $"tip {tip} over counter {counter}");
+        foreach (var b in rig.Ui.items)
+        {
+            var r = RectTransform.Of(b.GameObject).GetScreenRect();
+            Assert.True(tip.Y > r.YMax, $"tip {tip} over {b.Name} {r}");
+        }
+    }
 }
