@@ -57,7 +57,7 @@ internal sealed class DesktopWindow
     public void AfterFrame(InputState input)
     {
         if (ToggleAsked(input)) Toggle();
-        else if (!IsFullscreen) _windowed = Current();
+        else NoteWindowed();
     }
 
     public void Toggle()
@@ -70,13 +70,19 @@ internal sealed class DesktopWindow
     public void Save(SettingsStore settings)
     {
         if (!_remember) return;
-        if (!IsFullscreen) _windowed = Current();
+        NoteWindowed();
         if (_windowed.Width <= 0 || _windowed.Height <= 0) return;
         settings.SetInt(XKey, _windowed.X);
         settings.SetInt(YKey, _windowed.Y);
         settings.SetInt(WidthKey, _windowed.Width);
         settings.SetInt(HeightKey, _windowed.Height);
         settings.SetInt(FullscreenKey, IsFullscreen ? 1 : 0);
+    }
+
+    /// <summary>A minimised window's size is no size to come back to.</summary>
+    private void NoteWindowed()
+    {
+        if (!IsFullscreen && !RL.IsWindowMinimized()) _windowed = Current();
     }
 
     private static WindowRect Current()
