@@ -1,3 +1,4 @@
+using Quoin.Platform.Raylib;
 using Quoin.Platform.Storage;
 using Quoin.TutorialMaker;
 
@@ -22,7 +23,7 @@ public class TutorialBundleTests
     [InlineData("rect_deleteline")]
     public void Folder_holds_a_gapless_loop_of_pictures_that_decode(string folder)
     {
-        using var bundle = AssetBundle.FromBytes("tutorial", Committed());
+        using var bundle = AssetBundle.FromBytes("tutorial", Committed(), RaylibPictureDecoder.Instance);
 
         // Counted the way the tutorial panel counts its frames: names containing the folder.
         int count = bundle.AssetNames.Count(n => n.Contains(folder, StringComparison.Ordinal));
@@ -43,7 +44,7 @@ public class TutorialBundleTests
     public void Bundle_holds_only_the_five_folders_and_stays_small()
     {
         var bytes = Committed();
-        using var bundle = AssetBundle.FromBytes("tutorial", bytes);
+        using var bundle = AssetBundle.FromBytes("tutorial", bytes, RaylibPictureDecoder.Instance);
 
         Assert.All(bundle.AssetNames, n => Assert.Contains(Folders, f => n.StartsWith("assets/_quoin/tutorials/" + f + "/", StringComparison.Ordinal)));
         Assert.Equal(TutorialBundle.Pages.Sum(p => p.FrameCount), bundle.AssetNames.Count);
@@ -53,7 +54,7 @@ public class TutorialBundleTests
     [Fact]
     public void Loop_closes_the_first_picture_follows_the_last_without_a_jump()
     {
-        using var bundle = AssetBundle.FromBytes("tutorial", Committed());
+        using var bundle = AssetBundle.FromBytes("tutorial", Committed(), RaylibPictureDecoder.Instance);
         foreach (var folder in Folders)
         {
             int count = bundle.AssetNames.Count(n => n.Contains(folder, StringComparison.Ordinal));

@@ -297,7 +297,7 @@ public class ScreenStateTests
     {
         using var rig = new BoardRig();
         rig.ToTitle();
-        var games = rig.H.Engine.Services.GameServices;
+        var games = rig.H.Games;
         Assert.True(games.IsAuthenticated);
         int before = Events(rig).Count;
 

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Quoin.Platform;
 using Quoin.Platform.Services;
+using Quoin.Platform.Storage;
 using Quoin.TestKit;
 
 namespace Quoin.Tests.Services;
@@ -24,9 +25,9 @@ public sealed class SocialControlTests : IDisposable
         GameState.Reset();
     }
 
-    private LocalRewardedVideo Video => _h.Engine.Services.RewardedVideo;
+    private LocalRewardedVideo Video => _h.Video;
 
-    private LocalGameServices Games => _h.Engine.Services.GameServices;
+    private LocalGameServices Games => _h.Games;
 
     private SocialControl AddSocial(string moreGames = "") => _h.Engine.Build(() =>
         new GameObject(_h.Engine, "SocialControl").AddComponent(new SocialControl
@@ -58,7 +59,7 @@ public sealed class SocialControlTests : IDisposable
     private static string Param(JsonNode e, string name) => e["param"]![name]!.ToJsonString();
 
     [Fact]
-    public void Start_up_starts_the_ads_then_analytics_and_sign_in_and_sends_the_device_events()
+    public async Task Start_up_starts_the_ads_then_analytics_and_sign_in_and_sends_the_device_events()
     {
         var social = AddSocial();
         Assert.Same(social, SocialControl._instance);
@@ -78,14 +79,29 @@ public sealed class SocialControlTests : IDisposable
         Assert.Equal(["System", "User"], events.Select(e => (string)e["name"]!));
         Assert.Equal(JsonValue.Create(_h.Engine.Device.DeviceModel).ToJsonString(), Param(events[0], "deviceName"));
         Assert.Equal("\"English\"", Param(events[1], "SystemLanguage"));
-        // The dependency check ends on a worker thread; its outcome is logged by the frame loop.
-        var giveUp = DateTime.UtcNow.AddSeconds(10);
-        while (!_h.Engine.Log.Lines.Contains("Analytics available") && DateTime.UtcNow < giveUp)
-        {
-            Thread.Sleep(2);
-            _h.Step();
-        }
+        // The dependency check ends on a worker thread; its outcome is logged by the next frame.
+        await social.analyticsCheck!.WaitAsync(TimeSpan.FromSeconds(10));
+        _h.Step();
         Assert.Contains("Analytics available", _h.Engine.Log.Lines);
+    }
+
+    [Fact]
+    public void Services_put_in_place_of_the_stand_ins_are_the_ones_the_game_talks_to()
+    {
+        using var elsewhere = new TempDir();
+        var analytics = new AnalyticsLog(elsewhere.Path, () => _h.Engine.Device.UtcNow);
+        var games = new LocalGameServices(new DataFolder(elsewhere.Path), _h.Engine.Log);
+        var standIn = Games;
+        _h.Engine.Services.Analytics = analytics;
+        _h.Engine.Services.GameServices = games;
+
+        var social = Started();
+        social.ReportLeaderboard("board", 7);
+
+        Assert.Equal(2, analytics.ReadLines().Count);
+        Assert.False(File.Exists(Path.Combine(_h.DataDir, AnalyticsLog.FileName)));
+        Assert.Equal(7, games.BestScores["board"]);
+        Assert.Empty(standIn.BestScores);
     }
 
     [Fact]
