@@ -59,7 +59,7 @@ public sealed class SocialControlTests : IDisposable
     private static string Param(JsonNode e, string name) => e["param"]![name]!.ToJsonString();
 
     [Fact]
-    public async Task Start_up_starts_the_ads_then_analytics_and_sign_in_and_sends_the_device_events()
+    public async Task StartUpStartsTheAdsThenAnalyticsAndSignInAndSendsTheDeviceEvents()
     {
         var social = AddSocial();
         Assert.Same(social, SocialControl._instance);
@@ -86,7 +86,7 @@ public sealed class SocialControlTests : IDisposable
     }
 
     [Fact]
-    public void Services_put_in_place_of_the_stand_ins_are_the_ones_the_game_talks_to()
+    public void ServicesPutInPlaceOfTheStandInsAreTheOnesTheGameTalksTo()
     {
         using var elsewhere = new TempDir();
         var analytics = new AnalyticsLog(elsewhere.Path, () => _h.Engine.Device.UtcNow);
@@ -105,7 +105,7 @@ public sealed class SocialControlTests : IDisposable
     }
 
     [Fact]
-    public void A_video_watched_to_the_end_rewards_once_then_the_next_is_requested_a_second_after_it_closes()
+    public void AVideoWatchedToTheEndRewardsOnceThenTheNextIsRequestedASecondAfterItCloses()
     {
         var social = Started();
         Assert.InRange(_h.StepUntil(() => Video.IsLoaded, maxFrames: 90), 55, 62);
@@ -127,7 +127,7 @@ public sealed class SocialControlTests : IDisposable
     }
 
     [Fact]
-    public void A_video_closed_early_reports_false_once_and_the_next_video_reports_only_to_its_own_caller()
+    public void AVideoClosedEarlyReportsFalseOnceAndTheNextVideoReportsOnlyToItsOwnCaller()
     {
         var social = StartedWithVideoLoaded();
         var first = new List<bool>();
@@ -148,7 +148,7 @@ public sealed class SocialControlTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_load_is_retried_a_second_after_each_failure()
+    public void AFailedLoadIsRetriedASecondAfterEachFailure()
     {
         Video.FailLoads = true;
         var social = Started();
@@ -177,7 +177,7 @@ public sealed class SocialControlTests : IDisposable
     }
 
     [Fact]
-    public void Asking_for_a_video_while_none_is_loaded_requests_one_and_forgets_the_caller()
+    public void AskingForAVideoWhileNoneIsLoadedRequestsOneAndForgetsTheCaller()
     {
         Video.FailLoads = true;
         var social = Started();
@@ -202,7 +202,7 @@ public sealed class SocialControlTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Scores_and_achievements_reach_the_game_services_only_when_signed_in(bool signInAllowed)
+    public void ScoresAndAchievementsReachTheGameServicesOnlyWhenSignedIn(bool signInAllowed)
     {
         Games.SignInAllowed = signInAllowed;
         var social = AddSocial();
@@ -228,7 +228,7 @@ public sealed class SocialControlTests : IDisposable
     }
 
     [Fact]
-    public void The_three_event_forms_are_written_and_a_failing_analytics_call_is_only_logged()
+    public void TheThreeEventFormsAreWrittenAndAFailingAnalyticsCallIsOnlyLogged()
     {
         var social = AddSocial();
 
@@ -252,7 +252,7 @@ public sealed class SocialControlTests : IDisposable
     [InlineData("   ", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("https://example.org/more-games", true)]
-    public void More_games_opens_only_a_configured_web_address(string page, bool opens)
+    public void MoreGamesOpensOnlyAConfiguredWebAddress(string page, bool opens)
     {
         var social = AddSocial(page);
 
