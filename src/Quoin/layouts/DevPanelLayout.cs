@@ -39,6 +39,7 @@ public static class DevPanelLayout
             ("ERASE LINE", () => control.DevUseItem(GameControl.USABLE_ITEM.ERASE_LINE, 1)),
             ("STAGE EDITOR", control.OpenMapTool),
             ("STAGE LIST", control.OpenMapList),
+            ("TUNING", control.OpenStatTool),
         ];
         for (int i = 0; i < controls.Length; i++)
         {
@@ -54,6 +55,7 @@ public static class DevPanelLayout
             var popup = DevPopupTemplate.Create();
             MapToolLayout.Build(panel.Transform, control, popup);
             MapListLayout.Build(panel.Transform, control, popup);
+            StatToolLayout.Build(panel.Transform, control, popup);
         }
         panel.SetActive(false);
         control.devtool = panel;

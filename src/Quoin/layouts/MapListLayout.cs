@@ -25,7 +25,7 @@ public static class MapListLayout
         saver.portInput = Field(card, "PORT", 560f, 110f, 150f, "", InputContentType.IntegerNumber);
         saver.portInput.OnEndEdit.AddListener(saver.SetPort);
         var security = Button(card, "TLS", 730f, 144f, 310f, 64f, Secondary, saver.CycleSecurity);
-        saver.securityLabel = security.GetComponentInChildren<Label>();
+        saver.securityLabel = security.GetComponentInChildren<Label>(includeInactive: true);
         saver.userInput = Field(card, "USER", 40f, 214f, 480f, "");
         saver.userInput.OnEndEdit.AddListener(saver.SetUser);
         saver.passwordInput = Field(card, "PASSWORD (kept for this run only)", 540f, 214f, 500f, "");
@@ -79,7 +79,7 @@ public static class MapListLayout
         RectTransform.Of(root).SizeDelta = new Vector2(0f, RowHeight);
         root.AddComponent(new Image { Color = Sheet, Sprite = RoundedTexture.Face(492, 42, 10f, 0.05f) });
         var row = new Dev_stageListHandle();
-        row.stageNumber = InputBox(root.Transform, "Number", new Vector2(0f, 0.5f), new Vector2(82f, 0f), new Vector2(140f, 64f), "", InputContentType.IntegerNumber);
+        row.stageNumber = InputBox(root.Transform, "Number", new Vector2(0f, 0.5f), new Vector2(82f, 0f), new Vector2(140f, 64f), "", InputContentType.IntegerNumber, onSheet: true);
         row.stageNumber.OnValueChanged.AddListener(_ => row.OnTyping());
         var name = Text(root.Transform, "Name", "", 34f, new Vector2(0f, 0.5f), new Vector2(170f + 230f, 0f), new Vector2(460f, 70f));
         name.Alignment = TextAlignment.MiddleLeft;

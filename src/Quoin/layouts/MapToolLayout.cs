@@ -80,7 +80,7 @@ public static class MapToolLayout
 
     private static void BuildBrushInputs(Transform card, Dev_StageEditor editor)
     {
-        (string Caption, string Text)[] inputs = [("HP", "10"), ("LIFETIME", "0"), ("DAMAGE", "0"), ("ANGLE START", "0"), ("ANGLE / TURN", "0")];
+        (string Caption, string Text)[] inputs = [("HP", "0"), ("LIFETIME", "0"), ("DAMAGE", "0"), ("ANGLE START", "0"), ("ANGLE / TURN", "0")];
         var fields = new InputField[inputs.Length];
         for (int i = 0; i < inputs.Length; i++)
         {

@@ -23,6 +23,8 @@ public static class UiKit
     // Light plates with dark ink, where a tool's texts turn red or black.
     public static readonly Color Sheet = new(0.93f, 0.94f, 0.98f);
     public static readonly Color FieldFace = new(0.99f, 0.99f, 1f);
+    /// <summary>An input's face on a light plate.</summary>
+    public static readonly Color SheetFieldFace = new(0.8f, 0.84f, 0.95f);
     public static readonly Color SheetInk = new(0.05f, 0.05f, 0.08f);
 
     /// <summary>An empty widget anchored at a point of its parent, offset by <paramref name="position"/>.</summary>
@@ -119,10 +121,10 @@ public static class UiKit
 
     /// <summary>A one-line text entry: a light rounded face with dark text, showing <paramref name="text"/>.</summary>
     public static InputField InputBox(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text,
-        InputContentType content = InputContentType.Standard)
+        InputContentType content = InputContentType.Standard, bool onSheet = false)
     {
         var go = Widget(parent, name, anchor, position, size);
-        go.AddComponent(new Image { Color = FieldFace, Sprite = RoundedTexture.Face((int)(size.X / 2f), (int)(size.Y / 2f), 6f, 0.06f) });
+        go.AddComponent(new Image { Color = onSheet ? SheetFieldFace : FieldFace, Sprite = RoundedTexture.Face((int)(size.X / 2f), (int)(size.Y / 2f), 6f, 0.06f) });
         var ink = new GameObject("Text", go.Transform).AddComponent(new Label
         {
             FontSize = size.Y * 0.5f, Color = SheetInk, Alignment = TextAlignment.MiddleLeft, OutlineWidth = 0f,

@@ -26,4 +26,18 @@ public sealed partial class UIControl
 
     /// <summary>Bound to the stage list's close button.</summary>
     public void CloseMapList() => maplisttool?.SetActive(false);
+
+    /// <summary>Bound to the developer panel's tuning button: the rows are filled from the live values and read back.</summary>
+    public void OpenStatTool()
+    {
+        if (gameStatTool is null) return;
+        gameStatTool.SetActive(true);
+        if (gameStatTool.GetComponent<Dev_GameStatEditor>() is not { } editor) return;
+        editor.Init();
+        editor.Refresh();
+        editor.OnValueChanged("");
+    }
+
+    /// <summary>Called by the tuning editor's own close.</summary>
+    public void CloseStatTool() => gameStatTool?.SetActive(false);
 }
