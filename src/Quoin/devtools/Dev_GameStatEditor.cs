@@ -59,9 +59,14 @@ public sealed class Dev_GameStatEditor : Behaviour
         throw new ArgumentException($"No tuning value named {name}", nameof(name));
     }
 
-    /// <summary>A row's value in its form, in the current locale.</summary>
+    /// <summary>
+    /// A row's value in its form, in the current locale. Two decimals round halves away from zero (0.125 shows as
+    /// 0.13), where the runtime's own "F2" would round 0.125 to the even 0.12.
+    /// </summary>
     public static string Format(Row row, float value) =>
-        row.TwoDecimals ? value.ToString("F2", CultureInfo.CurrentCulture) : value.ToString(CultureInfo.CurrentCulture);
+        row.TwoDecimals && float.IsFinite(value) && MathF.Abs(value) < 7.9e27f
+            ? Math.Round((decimal)value, 2, MidpointRounding.AwayFromZero).ToString("F2", CultureInfo.CurrentCulture)
+            : value.ToString(row.TwoDecimals ? "F2" : null, CultureInfo.CurrentCulture);
 
     /// <summary>Labels and fills the rows from the live values, once until the next <see cref="Close"/>.</summary>
     public void Init()
