@@ -25,8 +25,9 @@ public sealed class Dev_stagesaver : Behaviour
     /// <summary>Backups of one second get -2, -3 … up to this; past it the upload fails rather than overwrite one.</summary>
     private const int MaxBackupsPerSecond = 50;
 
-    private static readonly Color Ok = new(0.1f, 0.45f, 0.2f);
-    private static readonly Color Failed = new(0.8f, 0.1f, 0.1f);
+    // Read on the panel's dark card.
+    private static readonly Color Ok = new(0.45f, 0.92f, 0.72f);
+    private static readonly Color Failed = new(1f, 0.48f, 0.48f);
 
     // Configured in the layout.
     public Template? popupTemplate;
@@ -37,6 +38,8 @@ public sealed class Dev_stagesaver : Behaviour
     public InputField? portInput;
     public InputField? userInput;
     public InputField? passwordInput;
+    /// <summary>Shown in the empty password field: whether a password is held, never the password.</summary>
+    public Label? passwordHint;
     public InputField? pinInput;
     public Label? securityLabel;
 
@@ -71,6 +74,8 @@ public sealed class Dev_stagesaver : Behaviour
         userInput?.SetTextWithoutNotify(settings.User);
         pinInput?.SetTextWithoutNotify(settings.PinnedCertificateSha256);
         if (securityLabel is not null) securityLabel.Text = SecurityCaption(settings.Security);
+        if (passwordHint is not null)
+            passwordHint.Text = settings.Password.Length > 0 ? "set from " + DevFtpSettings.PasswordVariable : "type it here, or set " + DevFtpSettings.PasswordVariable;
     }
 
     public static string SecurityCaption(FtpSecurity security) => security switch
@@ -98,8 +103,11 @@ public sealed class Dev_stagesaver : Behaviour
     });
 
     /// <summary>Bound to the masked password field as it changes; held in memory only. Empty goes back to the environment's.</summary>
-    public void SetPassword(string text) =>
+    public void SetPassword(string text)
+    {
         settings.Password = text.Length > 0 ? text : Environment.GetEnvironmentVariable(DevFtpSettings.PasswordVariable) ?? "";
+        ShowSettings();
+    }
 
     private void Keep(Action change)
     {

@@ -30,6 +30,13 @@ public static class MapListLayout
         saver.userInput.OnEndEdit.AddListener(saver.SetUser);
         saver.passwordInput = Field(card, "PASSWORD (kept for this run only)", 540f, 214f, 500f, "");
         saver.passwordInput.Masked = true;
+        var hint = new GameObject("Placeholder", saver.passwordInput.Transform).AddComponent(new Label
+        {
+            FontSize = 26f, Color = SheetInk.WithAlpha(0.45f), Alignment = TextAlignment.MiddleLeft, OutlineWidth = 0f, WordWrap = false,
+        });
+        hint.RectTransform.Stretch(14f, 4f, 14f, 4f);
+        saver.passwordInput.Placeholder = hint;
+        saver.passwordHint = hint;
         saver.passwordInput.OnValueChanged.AddListener(saver.SetPassword);
         saver.pinInput = Field(card, "SERVER CERTIFICATE SHA-256 (for a certificate of your own)", 40f, 318f, 1000f, "");
         saver.pinInput.OnEndEdit.AddListener(saver.SetCertificatePin);

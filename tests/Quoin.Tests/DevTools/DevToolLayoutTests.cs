@@ -35,7 +35,7 @@ public class DevToolLayoutTests
         Assert.All(new object?[]
         {
             list.listParent, list.rowTemplate, saver.popupTemplate, saver.loading, saver.statusText, saver.serverInput, saver.portInput,
-            saver.userInput, saver.passwordInput, saver.pinInput, saver.securityLabel,
+            saver.userInput, saver.passwordInput, saver.passwordHint, saver.pinInput, saver.securityLabel,
         }, Assert.NotNull);
         Assert.True(saver.passwordInput!.Masked);
         var row = list.listParent!.GetChild(0).GameObject.GetComponent<Dev_stageListHandle>()!;
