@@ -119,8 +119,6 @@ public sealed partial class GameControl
         shootPosition.X = nextShootPosition.X;
         if (shootPositionIndicator is not null) shootPositionIndicator.Position = shootPosition;
         RefreshStageInfo();
-        // The failure hid the ball counter; the player aims again and needs it (a clear by the continue hides it again).
-        UIControl._instance?.playerBallcountFrame?.SetActive(true);
         PlayerTurnRecover();
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Quoin.Platform;
 using Quoin.Platform.Tweening;
+using TurnPhase = Quoin.GameControl.TurnPhase;
 
 namespace Quoin;
 
@@ -125,6 +126,16 @@ public sealed partial class UIControl
     public void ShowTopMenu() => ingameMenuTop?.SetActive(true);
 
     public void HideTopMenu() => ingameMenuTop?.SetActive(false);
+
+    /// <summary>
+    /// The ball counter and the recall button as the turn's phase has them: the counter whenever the balls are at the
+    /// shoot position or coming back to it, the recall button while any ball is in the air. Nothing else switches them.
+    /// </summary>
+    public void ShowTurnPhase(TurnPhase phase)
+    {
+        playerBallcountFrame?.SetActive(phase is TurnPhase.AIMING or TurnPhase.RETURNING or TurnPhase.LANDED);
+        retreatBallButton?.SetActive(phase is TurnPhase.IN_FLIGHT or TurnPhase.RETURNING);
+    }
 
     /// <summary>Between shots: the item list and the top menu come up.</summary>
     public void ShowItemList()

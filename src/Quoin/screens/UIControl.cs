@@ -91,8 +91,7 @@ public sealed partial class UIControl : Behaviour
                 devButton = null;
             }
         }
-        playerBallcountFrame?.SetActive(false);
-        retreatBallButton?.SetActive(false);
+        ShowTurnPhase(GameControl.TurnPhase.TITLE);
         _instance = this;
         PlaceForScreenShape();
     }
