@@ -180,29 +180,29 @@ public sealed class Dev_StageEditor : Behaviour
     /// </summary>
     public static Block BrushRecord(EditorTileType kind, int health, int lifetime, int damage, int angleStart, int angleByTurn)
     {
-        var b = new Block(health, BlockType.SQUARE, 0, 0, -1, -1, 0, 0);
+        var b = new Block(health, BlockType.SQUARE, 0, 0, -1, -1, 0, 0)
+        {
+            type = kind switch
+            {
+                EditorTileType.BLANK => BlockType.BLANK,
+                >= EditorTileType.TRI_0 and <= EditorTileType.TRI_3 => BlockType.TRIANGLE,
+                EditorTileType.LASER_V => BlockType.ITEM_DAMAGE_VERTICAL,
+                EditorTileType.LASER_H => BlockType.ITEM_DAMAGE_HORIZONTAL,
+                EditorTileType.BALL_REFLECTOR => BlockType.ITEM_SPRAY_BALL,
+                EditorTileType.ADD_BALLS => BlockType.ITEM_ADD_BALLS,
+                EditorTileType.LASER_CR => BlockType.ITEM_DAMAGE_CROSS,
+                EditorTileType.SHIELD_SQ => BlockType.SHIELDED_SQUARE,
+                EditorTileType.SHIELD_TRI => BlockType.SHIELDED_TRI,
+                // Plain squares, bombs and sleepers.
+                _ => BlockType.SQUARE,
+            },
+        };
         switch (kind)
         {
-            case EditorTileType.BLANK:
-                b.type = BlockType.BLANK;
-                break;
-            case EditorTileType.TRI_0:
-            case EditorTileType.TRI_1:
-            case EditorTileType.TRI_2:
-            case EditorTileType.TRI_3:
-                b.type = BlockType.TRIANGLE;
+            case >= EditorTileType.TRI_0 and <= EditorTileType.TRI_3:
                 b.direction = kind - EditorTileType.TRI_0;
                 break;
-            case EditorTileType.LASER_V:
-                b.type = BlockType.ITEM_DAMAGE_VERTICAL;
-                b.lifetime = lifetime;
-                break;
-            case EditorTileType.LASER_H:
-                b.type = BlockType.ITEM_DAMAGE_HORIZONTAL;
-                b.lifetime = lifetime;
-                break;
-            case EditorTileType.BALL_REFLECTOR:
-                b.type = BlockType.ITEM_SPRAY_BALL;
+            case EditorTileType.LASER_V or EditorTileType.LASER_H or EditorTileType.BALL_REFLECTOR or EditorTileType.ADD_BALLS or EditorTileType.LASER_CR:
                 b.lifetime = lifetime;
                 break;
             case EditorTileType.BOMB:
@@ -214,20 +214,7 @@ public sealed class Dev_StageEditor : Behaviour
             case EditorTileType.INVINCIBLE_EVEN:
                 b.sleepingTurn = 0;
                 break;
-            case EditorTileType.ADD_BALLS:
-                b.type = BlockType.ITEM_ADD_BALLS;
-                b.lifetime = lifetime;
-                break;
-            case EditorTileType.LASER_CR:
-                b.type = BlockType.ITEM_DAMAGE_CROSS;
-                b.lifetime = lifetime;
-                break;
-            case EditorTileType.SHIELD_SQ:
-                b.type = BlockType.SHIELDED_SQUARE;
-                b.SetZRotate(angleStart, angleByTurn);
-                break;
-            case EditorTileType.SHIELD_TRI:
-                b.type = BlockType.SHIELDED_TRI;
+            case EditorTileType.SHIELD_SQ or EditorTileType.SHIELD_TRI:
                 b.SetZRotate(angleStart, angleByTurn);
                 break;
         }
