@@ -76,9 +76,10 @@ public class StageListTests
     }
 
     [Fact]
-    public void PlayingARowStartsItsStageInView()
+    public void PlayingARowStartsItsStageInViewEvenOverAResult()
     {
         using var rig = new DevRig();
+        rig.Ui.ShowGameFailed();
         var list = rig.OpenList();
         var row = Rows(list)[4];
         rig.H.Click(row.Transform.Find("Play")!.GameObject);
@@ -86,6 +87,10 @@ public class StageListTests
         Assert.Equal(UIControl.UIStatus.GAME, rig.Ui.uistatus);
         Assert.False(rig.Ui.maplisttool!.ActiveSelf);
         Assert.False(rig.Ui.devtool!.ActiveSelf);
+        Assert.False(rig.Ui.ingame_failed!.ActiveSelf);
+        rig.H.StepSeconds(0.5f);
+        Assert.False(rig.Ui.ingame_title!.ActiveSelf);
+        Assert.True(rig.Board.Game.isShootable);
     }
 
     [Fact]
