@@ -98,6 +98,7 @@ public sealed partial class GameControl
         UIControl._instance?.Vibe(HapticKind.LightImpact);
         additionalBalls += 1;
         currentShoots += 1;
+        RefreshBallCounts();
     }
 
     /// <summary>A floating text at a point of the board.</summary>
