@@ -16,6 +16,7 @@ public static class IconTextures
 
     private static Texture? _soundOn, _soundOff, _vibeOn, _vibeOff, _leaderboard, _moreGames, _home, _restart, _music, _video, _play;
     private static Texture? _superGuide, _addBall, _reflectCap, _damageAll, _eraseLine, _coin, _help, _close;
+    private static Texture? _paletteStandard, _paletteColourBlind;
 
     public static Texture SoundOn => _soundOn ??= Draw("SoundOn", p => Min(Speaker(p), Arc(p, new Vector2(0.02f, 0f), 0.38f, 0.07f, 0.75f), Arc(p, new Vector2(0.02f, 0f), 0.62f, 0.07f, 0.8f)));
 
@@ -96,6 +97,17 @@ public static class IconTextures
 
     public static Texture ShieldTriangle => _shieldTriangle ??= Draw("ShieldTriangle", p => Min(
         Triangle(p, new(-0.8f, -0.58f), new(0.8f, -0.58f), new(-0.8f, 0.8f)) - 0.04f, Box(p, new(0f, -0.84f), new(0.84f, 0.1f), 0.05f)));
+
+    /// <summary>Three colour swatches: the standard block colours.</summary>
+    public static Texture PaletteStandard => _paletteStandard ??= Draw("PaletteStandard", p => Min(
+        Circle(p, new(-0.34f, -0.22f), 0.27f), Circle(p, new(0.34f, -0.22f), 0.27f), Circle(p, new(0f, 0.38f), 0.27f)));
+
+    /// <summary>An eye: the block colours chosen to stay apart for every kind of colour vision.</summary>
+    public static Texture PaletteColourBlind => _paletteColourBlind ??= Draw("PaletteColourBlind", p =>
+    {
+        float almond = MathF.Max(Circle(p, new(0f, -0.5f), 0.92f), Circle(p, new(0f, 0.5f), 0.92f));
+        return MathF.Min(MathF.Abs(almond + 0.05f) - 0.07f, Circle(p, Vector2.Zero, 0.21f));
+    });
 
     /// <summary>The super guide: a dotted aiming line from a ball, bouncing off the sides twice on its way up.</summary>
     public static Texture SuperGuide => _superGuide ??= Draw("SuperGuide", p => Min(Circle(p, new(0f, -0.72f), 0.2f),
