@@ -12,6 +12,9 @@ public interface IRenderBackend
 
     void BeginFrame(Engine engine);
 
+    /// <summary>Makes a texture's GPU copy now rather than when it is first drawn (between frames, on the main thread).</summary>
+    void Prepare(Texture texture);
+
     void DrawCamera(Camera camera, RenderQueue queue, RenderSettings settings);
 
     /// <summary>Draws the interface over the 3D view and saves each screenshot path as a PNG before showing the frame.</summary>

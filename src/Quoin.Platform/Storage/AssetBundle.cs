@@ -5,13 +5,13 @@ namespace Quoin.Platform.Storage;
 
 /// <summary>
 /// A zip archive of assets, loaded whole into memory. Asset names are the archive's entry names in lower case
-/// ("assets/tutorial/page1.png"); lookups ignore case. Pictures are decoded once and then handed out again.
+/// ("assets/tutorial/page1.png"); lookups ignore case. Only the archive's bytes stay loaded: a picture is decoded
+/// when asked for and belongs to whoever asked, so that pictures no longer shown can be let go.
 /// </summary>
 public sealed class AssetBundle : IDisposable
 {
     private readonly ZipArchive _archive;
     private readonly Dictionary<string, ZipArchiveEntry> _entries = new(StringComparer.OrdinalIgnoreCase);
-    private readonly Dictionary<string, Texture> _textures = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<string> _names = new();
     private readonly IPictureDecoder _pictures;
     private bool _disposed;
@@ -82,32 +82,48 @@ public sealed class AssetBundle : IDisposable
     }
 
     /// <summary>
-    /// An asset decoded as a picture, or null when the bundle has no such name or it is not a picture. The same texture is
-    /// returned for the same name, so frame-by-frame animations do not decode again.
+    /// An asset decoded as a new picture named after it, or null when the bundle has no such name or it is not a
+    /// picture. The caller owns the texture: disposing it releases its GPU copy.
     /// </summary>
     public Texture? LoadTexture(string assetName)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_textures.TryGetValue(assetName, out var cached)) return cached;
-        if (!_entries.TryGetValue(assetName, out var entry)) return null;
-        Texture texture;
+        var encoded = LoadBytes(assetName);
+        return encoded is null ? null : Decode(_pictures, encoded, assetName);
+    }
+
+    /// <summary>
+    /// Starts making pictures ready to draw: decoded on a worker, taken a few a frame (see <see cref="PictureSet"/>). A
+    /// name the bundle lacks, or one that is not a picture, gives no picture.
+    /// </summary>
+    public PictureSet LoadPicturesAsync(Engine engine, IReadOnlyList<string> assetNames, int perFrame)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        // The archive is read here, on the main thread; the worker only decodes.
+        var encoded = new byte[]?[assetNames.Count];
+        for (int i = 0; i < encoded.Length; i++) encoded[i] = LoadBytes(assetNames[i]);
+        var set = new PictureSet(_pictures, assetNames, encoded, perFrame);
+        engine.AddOperation(set);
+        return set;
+    }
+
+    /// <summary>A picture from its file bytes, or null when they are not a picture of the kind its name says.</summary>
+    internal static Texture? Decode(IPictureDecoder decoder, byte[] encoded, string assetName)
+    {
         try
         {
-            texture = Texture.FromEncodedImage(_pictures, ReadEntry(entry), Path.GetExtension(entry.FullName));
+            return Texture.FromEncodedImage(decoder, encoded, Path.GetExtension(assetName), assetName);
         }
         catch (Exception e) when (e is InvalidDataException or ArgumentException or NotSupportedException or InvalidOperationException)
         {
             return null;
         }
-        _textures[assetName] = texture;
-        return texture;
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        _textures.Clear();
         _archive.Dispose();
     }
 }

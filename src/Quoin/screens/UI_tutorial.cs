@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Quoin.Platform;
 using Quoin.Platform.Rendering;
+using Quoin.Platform.Storage;
 using Quoin.Platform.Tweening;
 using Quoin.Platform.Ui;
 using static Quoin.GameControl;
@@ -11,7 +12,8 @@ namespace Quoin;
 /// <summary>
 /// The tutorial panel: one tab per player item, each playing its numbered pictures from the tutorial bundle in a loop
 /// under a one-line description. Cloned over the screen, it holds the help state while open and gives back the state it
-/// found when it closes.
+/// found when it closes. Only the open tab's pictures are held: choosing a tab lets the last one's go and makes the new
+/// one's ready over a few frames while the loading dots pulse; the panel lets everything go when it is destroyed.
 /// </summary>
 public sealed class UI_tutorial : Behaviour
 {
@@ -19,6 +21,9 @@ public sealed class UI_tutorial : Behaviour
     public const string LoadingChild = "Loading";
     public const float HiddenY = -1400f;
     public const float ShownY = -23f;
+
+    /// <summary>Pictures made ready a frame: a tab of 44 plays 12 frames after its press, and no frame decodes or uploads more.</summary>
+    public const int PicturesPerFrame = 4;
 
     /// <summary>The picture folder of each tab.</summary>
     public static readonly string[] Folders = ["rect_superguide", "rect_addball", "rect_bumper", "rect_bomb", "rect_deleteline"];
@@ -54,6 +59,15 @@ public sealed class UI_tutorial : Behaviour
     /// <summary>The current folder's picture names by frame (at least frame 0), made when its pictures are counted, so
     /// that playing allocates nothing.</summary>
     private string[] _names = [];
+
+    /// <summary>The open tab's pictures, and the bundle they come from (a bundle that arrives later is taken up).</summary>
+    private PictureSet? _pictures;
+    private AssetBundle? _source;
+
+    /// <summary>The first tab's pictures have been asked for: from then on a tab change makes its own ready.</summary>
+    private bool _opened;
+
+    private Coroutine? _dotsOut;
 
     public UI_tutorial()
     {
@@ -92,10 +106,11 @@ public sealed class UI_tutorial : Behaviour
         return null;
     }
 
-    protected override void Start() => StartCoroutine(Opening());
+    protected override void Start() => Opening();
 
     protected override void OnDestroy()
     {
+        ReleasePictures();
         if (_instance == this) _instance = null;
     }
 
@@ -107,7 +122,7 @@ public sealed class UI_tutorial : Behaviour
         cat = Folders[tab];
         RefreshButton(tab);
         curFrame = 0;
-        if (runAnimation) CountFrames();
+        if (_opened) PrepareTab();
     }
 
     /// <summary>Bound to the tab buttons.</summary>
@@ -141,39 +156,58 @@ public sealed class UI_tutorial : Behaviour
         return n;
     }
 
-    /// <summary>A picture of the tutorial bundle by name; null when the bundle is missing or has no such picture.</summary>
-    public static Texture? GetSpriteFromTutorialBundle(string _sprName) =>
-        ResourceControl._instance?.tutorialBundle?.LoadTexture(_sprName);
+    /// <summary>A picture of the open tab by name; null while it is being made ready, or when the bundle is missing or has no such picture.</summary>
+    public Texture? GetSpriteFromTutorialBundle(string _sprName) => _pictures?.Get(_sprName);
 
     public static string PictureName(string folder, int frame) =>
         PictureRoot + folder + "/" + frame.ToString(CultureInfo.InvariantCulture) + ".png";
 
-    private void CountFrames()
+    private void Opening()
+    {
+        bg?.TweenAlpha(0.4f, 0.4f);
+        frame?.TweenAnchoredPositionY(ShownY, 0.4f).SetEase(Ease.OutExpo);
+        PrepareTab();
+        _opened = true;
+        loadingText?.TweenAlpha(0f, 0.3f);
+    }
+
+    /// <summary>
+    /// Counts the current folder's pictures and starts making them ready in place of the last tab's, which go at once;
+    /// the pictures stop, and the loading dots pulse, until they are ready.
+    /// </summary>
+    private void PrepareTab()
     {
         frameCount = GetCountOfCategory(cat);
         // Frame 0 is asked for even when the folder is empty.
         _names = new string[Math.Max(frameCount, 1)];
         for (int k = 0; k < _names.Length; k++) _names[k] = PictureName(cat, k);
+        curFrame = 0;
+        ReleasePictures();
+        _source = ResourceControl._instance?.tutorialBundle;
+        _pictures = _source?.LoadPicturesAsync(Engine, _names, PicturesPerFrame);
+        runAnimation = false;
+        if (_dotsOut is not null) StopCoroutine(_dotsOut);
+        _dotsOut = null;
     }
 
-    private IEnumerator Opening()
+    private void ReleasePictures()
     {
-        bg?.TweenAlpha(0.4f, 0.4f);
-        frame?.TweenAnchoredPositionY(ShownY, 0.4f).SetEase(Ease.OutExpo);
-        CountFrames();
-        loadingText?.TweenAlpha(0f, 0.3f);
-        runAnimation = true;
+        // Not drawn again once let go: a released texture drawn later would be uploaded anew.
+        if (targetTexture is not null) targetTexture.Sprite = null;
+        _pictures?.Dispose();
+        _pictures = null;
+    }
+
+    /// <summary>The loading dots fade out, at the end of each frame, once the pictures play.</summary>
+    private IEnumerator DotsOut()
+    {
         while (true)
         {
             yield return WaitForEndOfFrame.Shared;
             bool allOut = true;
             for (int i = 0; i < loadingDots.Count; i++)
                 if (loadingDots[i].Alpha > 0f) allOut = false;
-            if (allOut)
-            {
-                loadingDots.Clear();
-                yield break;
-            }
+            if (allOut) yield break;
             float fade = 2f * Time.DeltaTime;
             for (int i = 0; i < loadingDots.Count; i++) loadingDots[i].Alpha = MathF.Max(0f, loadingDots[i].Alpha - fade);
         }
@@ -181,10 +215,15 @@ public sealed class UI_tutorial : Behaviour
 
     protected override void Update()
     {
+        if (onClosing) return;
+        // The pictures missing when the panel opened come with the bundle.
+        if (_opened && _source != ResourceControl._instance?.tutorialBundle) PrepareTab();
         if (!runAnimation)
         {
             UpdateLoadingDots();
-            return;
+            if (!_opened || _pictures is { IsDone: false }) return;
+            runAnimation = true;
+            _dotsOut = StartCoroutine(DotsOut());
         }
         runtime += Time.DeltaTime;
         if (runtime <= frameDelta) return;

@@ -66,8 +66,9 @@ public class AssetBundleTests
 
         var picture = bundle.LoadTexture("Assets/_quoin/Tutorials/rect_bumper/0.png");
         Assert.NotNull(picture);
-        Assert.Same(picture, bundle.LoadTexture("assets/_quoin/tutorials/rect_bumper/0.png"));
+        Assert.Equal(Color.Red, bundle.LoadTexture("assets/_quoin/tutorials/rect_bumper/0.png")!.GetPixel(0, 0));
         Assert.Null(bundle.LoadTexture("Assets/_quoin/Tutorials/rect_bumper/12.png"));
+        Assert.Null(bundle.LoadTexture("assets/notes.txt"));
     }
 
     [Fact]
@@ -96,7 +97,7 @@ public class AssetBundleTests
     }
 
     [Fact]
-    public void PicturesAreDecodedOnceEachByTheBackendsDecoder()
+    public void EachPictureAskedForIsDecodedByTheBackendsDecoderAndTheBundleKeepsNone()
     {
         using var assets = new TempFolder();
         WriteBundle(assets.File("tutorial"));
@@ -106,13 +107,23 @@ public class AssetBundleTests
         using var bundle = LoadPackaged(h, "tutorial");
 
         var red = bundle.LoadTexture("assets/_quoin/tutorials/rect_bumper/0.png")!;
-        bundle.LoadTexture("Assets/_quoin/Tutorials/rect_bumper/0.png");
+        var again = bundle.LoadTexture("Assets/_quoin/Tutorials/rect_bumper/0.png")!;
         var blue = bundle.LoadTexture("assets/_quoin/tutorials/rect_bomb/0.png")!;
 
-        Assert.Equal([".png", ".png"], decoder.Kinds);
+        Assert.Equal([".png", ".png", ".png"], decoder.Kinds);
         Assert.Equal((4, 3, Color.Red), (red.Width, red.Height, red.GetPixel(3, 2)));
+        Assert.NotSame(red, again);
         Assert.Equal((2, 2, Color.Blue), (blue.Width, blue.Height, blue.GetPixel(0, 0)));
+        // A picture its caller has let go is not kept alive by the bundle.
+        var dropped = DecodeAndDrop(bundle);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(dropped.TryGetTarget(out _));
     }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<Quoin.Platform.Rendering.Texture> DecodeAndDrop(AssetBundle bundle) =>
+        new(bundle.LoadTexture("assets/_quoin/tutorials/rect_bumper/1.png")!);
 
     [Theory]
     [InlineData("missing", null, "not found")]

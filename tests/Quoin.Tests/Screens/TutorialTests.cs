@@ -36,23 +36,64 @@ public class TutorialTests
         return (rig, tutorial, bundle);
     }
 
-    /// <summary>Every picture change from now for that many frames, as frame numbers of the folder.</summary>
-    private static List<int> PicturesShown(BoardRig rig, UI_tutorial tutorial, string folder, int count, int frames)
+    /// <summary>Every picture change from now for that many frames, as frame numbers of the folder (-1 for another folder's).</summary>
+    private static List<int> PicturesShown(BoardRig rig, UI_tutorial tutorial, string folder, int frames)
     {
-        var bundle = ResourceControl._instance!.tutorialBundle!;
-        var index = new Dictionary<Texture, int>();
-        for (int k = 0; k <= count; k++)
-            if (bundle.LoadTexture(UI_tutorial.PictureName(folder, k)) is { } t) index[t] = k;
         var shown = new List<int>();
         Texture? last = tutorial.targetTexture!.Sprite;
         for (int i = 0; i < frames; i++)
         {
             rig.H.Step();
             var now = tutorial.targetTexture.Sprite;
-            if (now is not null && now != last) shown.Add(index.TryGetValue(now, out int k) ? k : -1);
+            if (now is not null && now != last) shown.Add(FrameOf(now, folder));
             last = now;
         }
         return shown;
+    }
+
+    /// <summary>A bundle picture is named after its asset.</summary>
+    private static int FrameOf(Texture picture, string folder)
+    {
+        string prefix = UI_tutorial.PictureRoot + folder + "/";
+        return picture.Name.StartsWith(prefix, StringComparison.OrdinalIgnoreCase) ? int.Parse(picture.Name[prefix.Length..^4]) : -1;
+    }
+
+    /// <summary>
+    /// Steps while the tab's pictures are made ready, checking that the loading dots pulse and no picture shows
+    /// meanwhile; returns the frames it took.
+    /// </summary>
+    private static int StepUntilPlaying(BoardRig rig, UI_tutorial tutorial)
+    {
+        int frames = 0;
+        while (!tutorial.runAnimation)
+        {
+            Assert.Null(tutorial.targetTexture!.Sprite);
+            Assert.Contains(tutorial.loadingDots, d => d.Alpha > 0.4f);
+            rig.H.Step();
+            Assert.True(++frames < 60, "the pictures never became ready");
+        }
+        return frames;
+    }
+
+    /// <summary>Weak references to the open tab's pictures, so that a test can see them let go.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference<Texture>> HoldPictures(UI_tutorial tutorial)
+    {
+        var held = new List<WeakReference<Texture>>();
+        for (int k = 0; k < tutorial.frameCount; k++)
+            if (tutorial.GetSpriteFromTutorialBundle(UI_tutorial.PictureName(tutorial.cat, k)) is { } t) held.Add(new WeakReference<Texture>(t));
+        return held;
+    }
+
+    // Apart, so that no temporary of the test's own holds the picture.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static bool ShowsAPicture(UI_tutorial tutorial) => tutorial.targetTexture!.Sprite is not null;
+
+    private static void AssertLetGo(List<WeakReference<Texture>> pictures)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.All(pictures, w => Assert.False(w.TryGetTarget(out _)));
     }
 
     [Fact]
@@ -68,18 +109,22 @@ public class TutorialTests
         Assert.Equal("Super Guide : The animing line shows 3 reflections", tutorial.description!.Text);
         Assert.NotNull(tutorial.loadingText);
         Assert.Equal(tutorial.frame!.GameObject.Transform.Find(UI_tutorial.LoadingChild)?.GameObject.GetComponentInChildren<Label>(), tutorial.loadingText);
-        // Three dots a third of a pulse apart.
-        Assert.Equal([0f, 1f / 3f, 2f / 3f], tutorial.dotTimestack);
+        Assert.Equal(40, tutorial.frameCount);
+        // Three dots a third of a pulse apart, pulsing while the pictures are made ready a few a frame.
+        Assert.Equal(3, tutorial.dotTimestack.Count);
+        Assert.Equal(1f / 3f, tutorial.dotTimestack[1] - tutorial.dotTimestack[0], 4);
+        Assert.Equal(1f / 3f, tutorial.dotTimestack[2] - tutorial.dotTimestack[1], 4);
+        // The same frame on any machine: a frame's start for the workers, then four pictures a frame.
+        Assert.Equal(1 + 40 / UI_tutorial.PicturesPerFrame, StepUntilPlaying(rig, tutorial));
 
         rig.H.StepSeconds(0.5f);
         Assert.Equal(UI_tutorial.ShownY, tutorial.frame.AnchoredPosition.Y, 1);
         Assert.Equal(0.4f, tutorial.bg!.Color.A, 2);
         Assert.Equal(0f, tutorial.loadingText.Color.A, 3);
         Assert.True(tutorial.runAnimation);
-        Assert.Equal(40, tutorial.frameCount);
         Assert.NotNull(tutorial.targetTexture!.Sprite);
-        rig.H.StepSeconds(0.1f);
-        Assert.Empty(tutorial.loadingDots);
+        Assert.Equal(3, tutorial.loadingDots.Count);
+        Assert.All(tutorial.loadingDots, d => Assert.Equal(0f, d.Alpha));
     }
 
     [Fact]
@@ -100,19 +145,21 @@ public class TutorialTests
         using var __ = bundle;
         rig.H.Click(At(tutorial.buttonFrame[2].GameObject));
         Assert.Equal(12, tutorial.frameCount);
-        var shown = PicturesShown(rig, tutorial, "rect_bumper", 12, 120);
+        var shown = PicturesShown(rig, tutorial, "rect_bumper", 120);
         // At 60 frames a second a picture lasts three frames: 20 a second, never more than 24.
         Assert.InRange(shown.Count, 38, 41);
         Assert.Equal(Enumerable.Range(0, shown.Count).Select(i => i % 12), shown);
     }
 
     [Fact]
-    public void ChangingTabStartsTheNewFolderFromItsFirstPictureWithTheButtonSound()
+    public void ChangingTabLetsTheLastTabsPicturesGoAndStartsTheNewFolderFromItsFirstWithTheButtonSound()
     {
         var (rig, tutorial) = FromTitle();
         using var _ = rig;
         rig.H.StepSeconds(1f);
         Assert.True(tutorial.curFrame > 5);
+        var superguide = HoldPictures(tutorial);
+        Assert.Equal(40, superguide.Count);
 
         rig.H.Click(At(tutorial.buttonFrame[3].GameObject));
         Assert.Equal("rect_bomb", tutorial.cat);
@@ -123,7 +170,23 @@ public class TutorialTests
         var source = SoundControl._instance.fxSourceChannels[channel.channel];
         Assert.Same(channel.clip, source.Clip);
         Assert.True(source.IsPlaying);
-        Assert.Equal([0, 1, 2, 3], PicturesShown(rig, tutorial, "rect_bomb", 44, 12));
+        AssertLetGo(superguide);
+
+        Assert.Equal(1 + 44 / UI_tutorial.PicturesPerFrame, StepUntilPlaying(rig, tutorial));
+        Assert.Equal([0, 1, 2, 3], PicturesShown(rig, tutorial, "rect_bomb", 12));
+    }
+
+    [Fact]
+    public void APlayingTabAllocatesNothingAFrame()
+    {
+        var (rig, tutorial) = FromTitle();
+        using var _ = rig;
+        // Past the slide and the dots' fade; long enough for the loop to come round.
+        rig.H.StepSeconds(3f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.H.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(tutorial.runAnimation);
     }
 
     [Fact]
@@ -145,15 +208,21 @@ public class TutorialTests
         var (rig, tutorial) = FromTitle();
         using var _ = rig;
         rig.H.StepSeconds(0.5f);
+        var pictures = HoldPictures(tutorial);
+        Assert.NotEmpty(pictures);
         rig.Back();
         Assert.True(tutorial.onClosing);
         Assert.Equal(UIControl.UIStatus.HELP, rig.Ui.uistatus);
         // A second close while the first runs changes nothing.
         tutorial.Close();
-        rig.H.StepSeconds(0.45f);
+        rig.H.StepSeconds(0.2f);
+        // The last picture stays while the panel slides out.
+        Assert.True(ShowsAPicture(tutorial));
+        rig.H.StepSeconds(0.25f);
         Assert.True(tutorial.GameObject.IsDestroyed);
         Assert.Null(UI_tutorial._instance);
         Assert.Equal(UIControl.UIStatus.TITLE, rig.Ui.uistatus);
+        AssertLetGo(pictures);
         // The key is the title's again: it asks whether to quit.
         rig.H.StepSeconds(0.5f);
         rig.Back();

@@ -18,6 +18,11 @@ public sealed class HeadlessRenderer : IRenderBackend
 
     public void BeginFrame(Engine engine) => FramesBegun++;
 
+    /// <summary>No GPU here: the pixels are all there is.</summary>
+    public void Prepare(Texture texture)
+    {
+    }
+
     public void DrawCamera(Camera camera, RenderQueue queue, RenderSettings settings)
     {
         CameraPasses++;

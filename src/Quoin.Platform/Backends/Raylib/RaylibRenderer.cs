@@ -37,6 +37,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     public int FramesDrawn { get; private set; }
 
+    public void Prepare(Texture texture) => RaylibGpuTexture.Get(texture);
+
     public void BeginFrame(Engine engine)
     {
         _log ??= engine.Log;

@@ -1,0 +1,96 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+using Quoin.Benchmarks.Board;
+using Quoin.Platform.Storage;
+using Quoin.TestKit;
+
+namespace Quoin.Benchmarks.Panels;
+
+/// <summary>
+/// One headless frame of the game screen's title with the tutorial panel open, in the frames that follow a tab
+/// press: the press itself, the frames that make the tab's pictures ready, and its pictures played once round. Each
+/// invocation is one frame; every <see cref="FramesPerTab"/> frames the next tab is pressed, from a freshly opened
+/// packaged bundle, so every press is that tab's first view. Median, 99th percentile and worst frame are reported.
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(Columns))]
+[InvocationCount(1)]
+[WarmupCount(260)]
+[IterationCount(1300)]
+// The slow frames are the point: none is dropped as an outlier.
+[Outliers(Perfolizer.Mathematics.OutlierDetection.OutlierMode.DontRemove)]
+public class TutorialTabSwitchBenchmark
+{
+    /// <summary>Longer than the longest tab's making ready (11 frames) and loop (44 pictures of 2.5 frames) together.</summary>
+    public const int FramesPerTab = 130;
+
+    private Harness _harness = null!;
+    private byte[] _bundleBytes = null!;
+    private int _frame;
+    private int _tab;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        (_harness, _) = GameScreen.Boot();
+        _bundleBytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "tutorial"));
+        _harness.StepUntil(() => UIControl._instance!.uistatus == UIControl.UIStatus.TITLE, 600);
+        UIControl._instance!.ShowTutorialDefault();
+        _harness.Step(FramesPerTab);
+    }
+
+    /// <summary>Before a press, unmeasured: the bundle opened afresh, holding no picture yet.</summary>
+    [IterationSetup]
+    public void FreshBundleBeforeAPress()
+    {
+        if (_frame % FramesPerTab != 0) return;
+        var rc = ResourceControl._instance!;
+        var bundle = AssetBundle.FromBytes("tutorial", _bundleBytes, _harness.Engine.Backend.Pictures);
+        rc.tutorialBundle = bundle;
+        rc.tutorialAssetNames = new List<string>(bundle.AssetNames);
+    }
+
+    [Benchmark]
+    public void FrameAfterATabPress()
+    {
+        if (_frame++ % FramesPerTab == 0)
+        {
+            _tab = (_tab + 1) % UI_tutorial.Folders.Length;
+            UI_tutorial._instance!.SetTutorial(_tab);
+        }
+        _harness.Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _harness.Dispose();
+
+    private sealed class Columns : ManualConfig
+    {
+        public Columns() => AddColumn(StatisticColumn.Median, new PercentileColumn(99), StatisticColumn.Max);
+    }
+
+    /// <summary>A percentile of the measured frames (the predefined columns stop at the 95th).</summary>
+    private sealed class PercentileColumn(int percent) : IColumn
+    {
+        public string Id => "P" + percent;
+        public string ColumnName => "P" + percent;
+        public bool AlwaysShow => true;
+        public ColumnCategory Category => ColumnCategory.Statistics;
+        public int PriorityInCategory => 0;
+        public bool IsNumeric => true;
+        public UnitType UnitType => UnitType.Time;
+        public string Legend => $"{percent}th percentile of the frames";
+        public bool IsAvailable(Summary summary) => true;
+        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+        {
+            var stats = summary[benchmarkCase]?.ResultStatistics;
+            return stats is null ? "-" : (stats.Percentiles.Percentile(percent) / 1e6).ToString("0.000 'ms'", System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+}
