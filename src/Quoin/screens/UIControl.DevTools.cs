@@ -40,4 +40,44 @@ public sealed partial class UIControl
 
     /// <summary>Called by the tuning editor's own close.</summary>
     public void CloseStatTool() => gameStatTool?.SetActive(false);
+
+    /// <summary>
+    /// The back key while the developer panel is open: the topmost of its things closes, as a designer expects: a
+    /// confirmation popup as its cancel, else the open tool as its CLOSE, else the panel itself. While the stage list
+    /// transfers, its busy cover keeps CLOSE out of reach, and the key too. False when the panel is not open.
+    /// </summary>
+    private bool BackInDevTools()
+    {
+        if (devtool is not { ActiveInHierarchy: true }) return false;
+        // Popups are placed under the panel after the tools, so the last child open is the topmost.
+        var panel = devtool.Transform;
+        for (int i = panel.ChildCount - 1; i >= 0; i--)
+        {
+            var child = panel.GetChild(i).GameObject;
+            if (!child.ActiveSelf || child.IsDestroyPending) continue;
+            if (child.GetComponent<Dev_confirmPopup>() is { } popup)
+            {
+                popup.OnCancel();
+                return true;
+            }
+            if (child == maptool)
+            {
+                CloseMapToole();
+                return true;
+            }
+            if (child == maplisttool)
+            {
+                if (child.GetComponent<Dev_stagesaver>() is not { IsBusy: true }) CloseMapList();
+                return true;
+            }
+            if (child == gameStatTool)
+            {
+                if (child.GetComponent<Dev_GameStatEditor>() is { } editor) editor.Close();
+                else CloseStatTool();
+                return true;
+            }
+        }
+        ToggleDevTool();
+        return true;
+    }
 }

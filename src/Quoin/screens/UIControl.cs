@@ -149,6 +149,9 @@ public sealed partial class UIControl : Behaviour
     public void OnBackbutton()
     {
         backbuttonDelay = 0.5f;
+        // The developer panel stands over the screen and its result panels, under the shop, the tutorial and the quit
+        // popup, which are made over everything.
+        if (uistatus is not (UIStatus.SHOP or UIStatus.HELP or UIStatus.QUIT) && BackInDevTools()) return;
         switch (uistatus)
         {
             case UIStatus.SHOP:
