@@ -20,6 +20,9 @@ public sealed class Texture : IDisposable
 {
     private readonly byte[] _rgba;
 
+    /// <summary>Every level, from <see cref="BuildMipmaps"/> until the upload takes them.</summary>
+    private MipChain? _levels;
+
     private Texture(int width, int height, byte[] rgba, string name)
     {
         Width = width;
@@ -41,6 +44,30 @@ public sealed class Texture : IDisposable
 
     /// <summary>Pixels as RGBA bytes, the top row first.</summary>
     public ReadOnlySpan<byte> Pixels => _rgba;
+
+    /// <summary>Levels held in memory: 1, or from <see cref="BuildMipmaps"/> until the upload the whole chain down to one pixel.</summary>
+    public int MipmapCount => _levels?.Count ?? 1;
+
+    /// <summary>Every level held, when <see cref="BuildMipmaps"/> has made them and no upload has taken them yet.</summary>
+    internal MipChain? Levels => _levels;
+
+    /// <summary>
+    /// Makes the smaller levels (each pixel the mean of the four it covers) on the calling thread, so that the GPU copy
+    /// of a trilinear texture is uploaded whole rather than made to generate them, which a software renderer does
+    /// slowly. For a texture not yet shared with another thread: a worker may make them before it hands the texture
+    /// over. The upload lets them go.
+    /// </summary>
+    public void BuildMipmaps()
+    {
+        if (_levels is null && (Width > 1 || Height > 1)) _levels = MipChain.Of(Width, Height, _rgba);
+    }
+
+    /// <summary>Called once the GPU holds every level.</summary>
+    internal void ReleaseLevels()
+    {
+        _levels?.Dispose();
+        _levels = null;
+    }
 
     /// <summary>Backend data (GPU texture); released by <see cref="Dispose"/>.</summary>
     internal IDisposable? GpuData;
@@ -83,11 +110,12 @@ public sealed class Texture : IDisposable
         return new Color(_rgba[i] / 255f, _rgba[i + 1] / 255f, _rgba[i + 2] / 255f, _rgba[i + 3] / 255f);
     }
 
-    /// <summary>Releases the GPU copy; the pixels stay, and the texture is uploaded again if drawn later.</summary>
+    /// <summary>Releases the GPU copy (and smaller levels not yet uploaded); the pixels stay, and the texture is uploaded again if drawn later.</summary>
     public void Dispose()
     {
         GpuData?.Dispose();
         GpuData = null;
+        ReleaseLevels();
     }
 
     private static string NormaliseExtension(string fileExtension)

@@ -102,7 +102,7 @@ public sealed class AssetBundle : IDisposable
         // The archive is read here, on the main thread; the worker only decodes.
         var encoded = new byte[]?[assetNames.Count];
         for (int i = 0; i < encoded.Length; i++) encoded[i] = LoadBytes(assetNames[i]);
-        var set = new PictureSet(_pictures, assetNames, encoded, perFrame);
+        var set = new PictureSet(_pictures, assetNames, encoded, perFrame, engine.Backend.Renderer.DrawsPixels);
         engine.AddOperation(set);
         return set;
     }

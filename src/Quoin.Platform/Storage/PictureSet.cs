@@ -28,13 +28,16 @@ public sealed class PictureSet : AsyncOperation, IDisposable
     /// <summary>The pictures taken so far, with their GPU copies; only the main thread reads and writes these.</summary>
     private readonly Texture?[] _ready;
     private readonly int _perFrame;
+    /// <summary>Whether the pictures will be drawn on a GPU, which wants their smaller levels.</summary>
+    private readonly bool _levels;
     private volatile bool _disposed;
     private int _taken;
     private int _polls;
 
-    internal PictureSet(IPictureDecoder decoder, IReadOnlyList<string> names, byte[]?[] encoded, int perFrame)
+    internal PictureSet(IPictureDecoder decoder, IReadOnlyList<string> names, byte[]?[] encoded, int perFrame, bool levels)
     {
         _decoder = decoder;
+        _levels = levels;
         _names = new string[names.Count];
         for (int i = 0; i < _names.Length; i++)
         {
@@ -108,7 +111,12 @@ public sealed class PictureSet : AsyncOperation, IDisposable
     {
         try
         {
-            if (_encoded[i] is { } bytes) _decoded[i] = AssetBundle.Decode(_decoder, bytes, _names[i]);
+            if (_encoded[i] is { } bytes && AssetBundle.Decode(_decoder, bytes, _names[i]) is { } picture)
+            {
+                // Here rather than on the GPU, so that the main thread only uploads.
+                if (_levels && picture.Filter == TextureFilter.Trilinear) picture.BuildMipmaps();
+                _decoded[i] = picture;
+            }
         }
         finally
         {
@@ -126,7 +134,14 @@ public sealed class PictureSet : AsyncOperation, IDisposable
             _ready[i] = null;
         }
         _taken = 0;
-        Array.Clear(_decoded);
+        // Decoded and not taken: their smaller levels are in native memory. One a worker finishes later goes with its
+        // texture, when collected.
+        for (int i = 0; i < _decoded.Length; i++)
+        {
+            if (Volatile.Read(ref _state[i]) != Decoded) continue;
+            _decoded[i]?.Dispose();
+            _decoded[i] = null;
+        }
         Array.Clear(_encoded);
     }
 }

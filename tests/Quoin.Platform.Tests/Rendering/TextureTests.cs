@@ -54,4 +54,42 @@ public class TextureTests : IDisposable
         Assert.Equal(Color.Blue, t.GetPixel(1, 0));
         Assert.Throws<ArgumentException>(() => Texture.FromPixels(2, 2, [Color.Red]));
     }
+
+    [Theory]
+    [InlineData(480, 360, 9)]
+    [InlineData(5, 3, 3)]
+    [InlineData(1, 8, 4)]
+    [InlineData(1, 1, 1)]
+    public void TheMipmapChainHalvesDownToOnePixel(int width, int height, int levels)
+    {
+        using var t = Texture.FromPixels(width, height, Enumerable.Repeat(Color.Red, width * height).ToArray());
+        t.BuildMipmaps();
+        Assert.Equal(levels, t.MipmapCount);
+        int bytes = 0;
+        for (int w = width, h = height, i = 0; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) bytes += w * h * 4;
+        Assert.Equal(bytes, t.Levels?.Length ?? width * height * 4);
+        Assert.Equal(width * height * 4, t.Pixels.Length);
+    }
+
+    [Fact]
+    public void EachSmallerLevelIsTheMeanOfTheFourPixelsItCoversAndDisposingLetsThemGo()
+    {
+        var reds = new byte[] { 0, 40, 80, 120, 160, 200, 240, 255 };
+        var t = Texture.FromPixels(4, 2, reds.Select(r => new Color(r / 255f, 0f, 0f, 1f)).ToArray());
+        t.BuildMipmaps();
+        t.BuildMipmaps();
+        Assert.Equal(3, t.MipmapCount);
+        var levels = t.Levels!.Bytes.ToArray();
+        // 4 × 2, then 2 × 1, then 1 × 1, red first of each four bytes.
+        Assert.Equal(reds, Enumerable.Range(0, 8).Select(i => levels[i * 4]));
+        Assert.Equal([100, 174], new[] { levels[32], levels[36] });
+        Assert.Equal(137, levels[40]);
+        Assert.Equal(255, levels[43]);
+        Assert.Equal(reds, Enumerable.Range(0, 8).Select(i => t.Pixels[i * 4]));
+
+        var chain = t.Levels;
+        t.Dispose();
+        Assert.True(chain.IsClosed);
+        Assert.Equal(1, t.MipmapCount);
+    }
 }

@@ -123,7 +123,9 @@ public class PictureSetWindowTests
             engine.Frame(1f / 60f);
             // Taken after the frame was drawn, so no draw made these copies.
             var first = new[] { set[0]!, set[2]! };
-            Assert.All(first, t => Assert.NotNull(t.GpuData));
+            // Uploaded with the smaller level made beside the decoding, which the memory then lets go.
+            Assert.All(first, t => Assert.Equal(2, ((RaylibGpuTexture)t.GpuData!).Native.Mipmaps));
+            Assert.All(first, t => Assert.Equal(1, t.MipmapCount));
             Assert.Null(set[3]);
 
             set.Dispose();

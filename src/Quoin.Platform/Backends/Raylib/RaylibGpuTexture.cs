@@ -28,22 +28,30 @@ internal sealed unsafe class RaylibGpuTexture : IDisposable
 
     private void Upload(Texture texture)
     {
-        fixed (byte* p = texture.Pixels)
+        if (texture.Filter == TextureFilter.Trilinear && texture.Levels is { } levels)
         {
-            var image = new Image
-            {
-                Data = p,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            _native = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            // Smaller levels made beforehand go up with the picture.
+            _native = Raylib_cs.Raylib.LoadTextureFromImage(ImageAt(levels.Data, texture, levels.Count));
+            texture.ReleaseLevels();
+        }
+        else
+        {
+            fixed (byte* p = texture.Pixels) _native = Raylib_cs.Raylib.LoadTextureFromImage(ImageAt(p, texture, 1));
+            // The driver makes the smaller levels, which a software renderer does slowly.
+            if (texture.Filter == TextureFilter.Trilinear) Raylib_cs.Raylib.GenTextureMipmaps(ref _native);
         }
         _loaded = true;
-        if (texture.Filter == TextureFilter.Trilinear) Raylib_cs.Raylib.GenTextureMipmaps(ref _native);
         ApplySampling(texture);
     }
+
+    private static Image ImageAt(byte* data, Texture texture, int mipmaps) => new()
+    {
+        Data = data,
+        Width = texture.Width,
+        Height = texture.Height,
+        Mipmaps = mipmaps,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
 
     private void ApplySampling(Texture texture)
     {
