@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
@@ -12,8 +13,10 @@ namespace Quoin.Benchmarks.Panels;
 /// <summary>
 /// One headless frame of the game screen's title with the tutorial panel open, in the frames that follow a tab
 /// press: the press itself, the frames that make the tab's pictures ready, and its pictures played once round. Each
-/// invocation is one frame; every <see cref="FramesPerTab"/> frames the next tab is pressed, from a freshly opened
-/// packaged bundle, so every press is that tab's first view. Median, 99th percentile and worst frame are reported.
+/// invocation is one frame, begun 1/60 s after the last began, as in play (the pictures' workers run meanwhile); every
+/// <see cref="FramesPerTab"/> frames the next tab is pressed, from a freshly opened packaged bundle, so every press is
+/// that tab's first view. Median, 99th percentile and worst frame are reported. Without a window nothing is uploaded
+/// to a GPU: the window's share is measured apart (the report names how).
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Columns))]
@@ -31,6 +34,7 @@ public class TutorialTabSwitchBenchmark
     private byte[] _bundleBytes = null!;
     private int _frame;
     private int _tab;
+    private long _lastStart;
 
     [GlobalSetup]
     public void Setup()
@@ -42,10 +46,12 @@ public class TutorialTabSwitchBenchmark
         _harness.Step(FramesPerTab);
     }
 
-    /// <summary>Before a press, unmeasured: the bundle opened afresh, holding no picture yet.</summary>
+    /// <summary>Unmeasured: the wait for the frame's time to come, and before a press the bundle opened afresh, holding no picture yet.</summary>
     [IterationSetup]
-    public void FreshBundleBeforeAPress()
+    public void BeforeTheFrame()
     {
+        while (Stopwatch.GetElapsedTime(_lastStart).TotalSeconds < 1.0 / 60.0) Thread.Sleep(1);
+        _lastStart = Stopwatch.GetTimestamp();
         if (_frame % FramesPerTab != 0) return;
         var rc = ResourceControl._instance!;
         var bundle = AssetBundle.FromBytes("tutorial", _bundleBytes, _harness.Engine.Backend.Pictures);

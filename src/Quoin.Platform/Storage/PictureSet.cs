@@ -4,7 +4,7 @@ namespace Quoin.Platform.Storage;
 
 /// <summary>
 /// Pictures of a bundle being made ready to draw, for an animation that plays them in turn. Workers decode them in
-/// order; from the frame after the set began, each frame's poll takes the next few on the main thread and makes their
+/// order; after <see cref="StartFrames"/> frames, each frame's poll takes the next few on the main thread and makes their
 /// GPU copies. A picture no worker has reached yet is decoded by the poll itself, so the same pictures are ready in the
 /// same frame on any machine and the set is done a fixed number of frames after it began. Disposing stops the workers
 /// and lets every picture go: the GPU copies at once, the pixels with the last reference.
@@ -17,6 +17,9 @@ public sealed class PictureSet : AsyncOperation, IDisposable
 
     /// <summary>Enough to stay well ahead of the polls without taking every core from the rest of the machine.</summary>
     private const int MaxWorkers = 3;
+
+    /// <summary>Frames, from the one the set begins in, whose polls take nothing while the workers get going.</summary>
+    public const int StartFrames = 2;
 
     private readonly IPictureDecoder _decoder;
     private readonly string[] _names;
@@ -69,8 +72,7 @@ public sealed class PictureSet : AsyncOperation, IDisposable
     protected internal override bool Poll(Engine engine)
     {
         if (_disposed) return true;
-        // The frame the set began gives the workers their start: the poll then takes nothing.
-        int end = Math.Min(_names.Length, _polls++ * _perFrame);
+        int end = Math.Min(_names.Length, Math.Max(0, _polls++ + 1 - StartFrames) * _perFrame);
         while (_taken < end)
         {
             var picture = Take(_taken);

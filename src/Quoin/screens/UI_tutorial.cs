@@ -22,7 +22,7 @@ public sealed class UI_tutorial : Behaviour
     public const float HiddenY = -1400f;
     public const float ShownY = -23f;
 
-    /// <summary>Pictures made ready a frame: a tab of 44 plays 12 frames after its press, and no frame decodes or uploads more.</summary>
+    /// <summary>Pictures made ready a frame: a tab of 44 plays 13 frames after its press, and no frame uploads more.</summary>
     public const int PicturesPerFrame = 4;
 
     /// <summary>The picture folder of each tab.</summary>

@@ -47,10 +47,10 @@ public class PictureSetTests
         using var set = bundle.LoadPicturesAsync(h.Engine, Names, perFrame);
         Assert.Equal(Names.Length, set.Count);
 
-        // The frame the set begins takes none: the workers get a frame's start.
-        for (int frame = 0; frame <= (Names.Length + perFrame - 1) / perFrame + 1; frame++)
+        // The first frames take none: the workers get a start.
+        for (int frame = 0; frame <= (Names.Length + perFrame - 1) / perFrame + PictureSet.StartFrames; frame++)
         {
-            int ready = Math.Min(Names.Length, Math.Max(0, frame - 1) * perFrame);
+            int ready = Math.Min(Names.Length, Math.Max(0, frame - PictureSet.StartFrames) * perFrame);
             Assert.Equal(ready, set.ReadyCount);
             Assert.Equal(ready == Names.Length, set.IsDone);
             for (int i = 0; i < Names.Length; i++)
@@ -76,7 +76,7 @@ public class PictureSetTests
         using var h = new Harness();
         using var bundle = Bundle(h.Backend.Pictures);
         var set = bundle.LoadPicturesAsync(h.Engine, Names, 3);
-        h.Step(2);
+        h.Step(PictureSet.StartFrames + 1);
         var taken = Hold(set);
         Assert.Equal(2, taken.Count);
 
@@ -119,8 +119,7 @@ public class PictureSetWindowTests
             using var engine = new Engine(new EngineOptions { DataDir = data.Path, LogToConsole = false, PauseOnFocusLoss = false }, backend);
             using var bundle = PictureSetTests.Bundle(backend.Pictures);
             var set = bundle.LoadPicturesAsync(engine, PictureSetTests.Names, 3);
-            engine.Frame(1f / 60f);
-            engine.Frame(1f / 60f);
+            for (int i = 0; i <= PictureSet.StartFrames; i++) engine.Frame(1f / 60f);
             // Taken after the frame was drawn, so no draw made these copies.
             var first = new[] { set[0]!, set[2]! };
             // Uploaded with the smaller level made beside the decoding, which the memory then lets go.

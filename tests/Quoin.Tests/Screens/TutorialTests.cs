@@ -114,8 +114,8 @@ public class TutorialTests
         Assert.Equal(3, tutorial.dotTimestack.Count);
         Assert.Equal(1f / 3f, tutorial.dotTimestack[1] - tutorial.dotTimestack[0], 4);
         Assert.Equal(1f / 3f, tutorial.dotTimestack[2] - tutorial.dotTimestack[1], 4);
-        // The same frame on any machine: a frame's start for the workers, then four pictures a frame.
-        Assert.Equal(1 + 40 / UI_tutorial.PicturesPerFrame, StepUntilPlaying(rig, tutorial));
+        // The same frame on any machine: a start for the workers, then four pictures a frame.
+        Assert.Equal(PictureSet.StartFrames + 40 / UI_tutorial.PicturesPerFrame, StepUntilPlaying(rig, tutorial));
 
         rig.H.StepSeconds(0.5f);
         Assert.Equal(UI_tutorial.ShownY, tutorial.frame.AnchoredPosition.Y, 1);
@@ -172,7 +172,7 @@ public class TutorialTests
         Assert.True(source.IsPlaying);
         AssertLetGo(superguide);
 
-        Assert.Equal(1 + 44 / UI_tutorial.PicturesPerFrame, StepUntilPlaying(rig, tutorial));
+        Assert.Equal(PictureSet.StartFrames + 44 / UI_tutorial.PicturesPerFrame, StepUntilPlaying(rig, tutorial));
         Assert.Equal([0, 1, 2, 3], PicturesShown(rig, tutorial, "rect_bomb", 12));
     }
 
