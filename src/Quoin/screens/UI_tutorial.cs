@@ -93,6 +93,7 @@ public sealed class UI_tutorial : Behaviour
         }
         if (bg is not null) bg.Alpha = 0f;
         if (frame is not null) frame.AnchoredPosition = new System.Numerics.Vector2(0f, HiddenY);
+        Show(null);
     }
 
     private static Transform? FindChild(Transform t, string name)
@@ -193,9 +194,17 @@ public sealed class UI_tutorial : Behaviour
     private void ReleasePictures()
     {
         // Not drawn again once let go: a released texture drawn later would be uploaded anew.
-        if (targetTexture is not null) targetTexture.Sprite = null;
+        Show(null);
         _pictures?.Dispose();
         _pictures = null;
+    }
+
+    /// <summary>Without a picture the image is not drawn, so the loading dots stand on the dark screen behind it.</summary>
+    private void Show(Texture? picture)
+    {
+        if (targetTexture is null) return;
+        targetTexture.Sprite = picture;
+        targetTexture.Enabled = picture is not null;
     }
 
     /// <summary>The loading dots fade out, at the end of each frame, once the pictures play.</summary>
@@ -229,7 +238,7 @@ public sealed class UI_tutorial : Behaviour
         if (runtime <= frameDelta) return;
         // One picture at most per frame; the time beyond the interval is dropped.
         runtime = 0f;
-        if (targetTexture is not null) targetTexture.Sprite = GetSpriteFromTutorialBundle(_names[curFrame]);
+        Show(GetSpriteFromTutorialBundle(_names[curFrame]));
         curFrame++;
         if (curFrame >= frameCount) curFrame = 0;
     }

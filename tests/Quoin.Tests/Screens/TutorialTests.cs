@@ -68,6 +68,7 @@ public class TutorialTests
         while (!tutorial.runAnimation)
         {
             Assert.Null(tutorial.targetTexture!.Sprite);
+            Assert.False(tutorial.targetTexture.Enabled);
             Assert.Contains(tutorial.loadingDots, d => d.Alpha > 0.4f);
             rig.H.Step();
             Assert.True(++frames < 60, "the pictures never became ready");
@@ -200,6 +201,7 @@ public class TutorialTests
         Assert.Equal(0, tutorial.frameCount);
         Assert.Equal(0, tutorial.curFrame);
         Assert.Null(tutorial.targetTexture!.Sprite);
+        Assert.False(tutorial.targetTexture.Enabled);
     }
 
     [Fact]
