@@ -9,19 +9,13 @@ namespace Quoin.Platform.Rendering;
 /// </summary>
 internal sealed unsafe class MipChain : SafeHandle
 {
-    private MipChain(int width, int height, int count, int length)
+    private MipChain(int count, int length)
         : base(IntPtr.Zero, ownsHandle: true)
     {
         SetHandle((IntPtr)NativeMemory.Alloc((nuint)length));
-        Width = width;
-        Height = height;
         Count = count;
         Length = length;
     }
-
-    public int Width { get; }
-
-    public int Height { get; }
 
     /// <summary>Levels, down to 1 × 1.</summary>
     public int Count { get; }
@@ -42,7 +36,7 @@ internal sealed unsafe class MipChain : SafeHandle
             h = Math.Max(1, h / 2);
             length += w * h * 4;
         }
-        var chain = new MipChain(width, height, count, length);
+        var chain = new MipChain(count, length);
         var all = new Span<byte>(chain.Data, length);
         rgba.CopyTo(all);
         int from = 0, to = width * height * 4;

@@ -93,7 +93,7 @@ public sealed class AssetBundle : IDisposable
     }
 
     /// <summary>
-    /// Starts making pictures ready to draw: decoded on a worker, taken a few a frame (see <see cref="PictureSet"/>). A
+    /// Starts making pictures ready to draw: decoded by workers, taken a few a frame (see <see cref="PictureSet"/>). A
     /// name the bundle lacks, or one that is not a picture, gives no picture.
     /// </summary>
     public PictureSet LoadPicturesAsync(Engine engine, IReadOnlyList<string> assetNames, int perFrame)

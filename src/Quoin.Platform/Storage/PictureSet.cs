@@ -56,7 +56,6 @@ public sealed class PictureSet : AsyncOperation, IDisposable
         for (int w = 0; w < workers && w < _names.Length; w++) Task.Run(DecodeAhead);
     }
 
-
     /// <summary>How many pictures the set holds, ready or not.</summary>
     public int Count => _names.Length;
 
