@@ -262,6 +262,8 @@ public sealed partial class GameControl
     {
         if (isGameover) return;
         isGameover = true;
+        // The danger band fades out behind the result panel instead of pulsing on under it.
+        warningAlpha = false;
         var ui = UIControl._instance;
         ui?.HideItemList(0f);
         if (isPlayerShooting)
@@ -282,6 +284,7 @@ public sealed partial class GameControl
     private void StageClear()
     {
         isGameover = true;
+        warningAlpha = false;
         var ui = UIControl._instance;
         int stageNumber = DataControl.USER_DATA.lastTryStage + 1;
         ui?.HideItemList(0f);
