@@ -237,6 +237,10 @@ public sealed partial class GameControl
         }
         isNextPositionSet = true;
         isPlayerShooting = false;
+        // The turn's speed belongs to the board: whatever comes next (the title, a restart) runs at normal time.
+        StopSlowMotion();
+        timeGrade = 1;
+        RefreshTimescale();
         // A reflecting floor belongs to the stage it was bought for; it would otherwise stand under the title.
         floor?.SetToNormal();
         for (int i = blocks.Count - 1; i >= 0; i--)

@@ -179,8 +179,8 @@ public sealed partial class GameControl : Behaviour
         }
     }
 
-    /// <summary>The kinds of burst the board fires.</summary>
-    public enum BoardEffect { BLOCK_BREAK, BLOCK_BREAK_TRI, BALL_FRAGMENT, BOMB_EXPLOSION, LIGHTNING_VERTICAL, LIGHTNING_HORIZONTAL }
+    /// <summary>The kinds of burst the board fires in a colour of their own (a bomb's blast keeps the pool's).</summary>
+    public enum BoardEffect { BLOCK_BREAK, BLOCK_BREAK_TRI, BALL_FRAGMENT, LIGHTNING_VERTICAL, LIGHTNING_HORIZONTAL }
 
     private static ReusableParticleManager.ReusableParticle PoolKind(BoardEffect kind) => kind switch
     {
@@ -188,8 +188,7 @@ public sealed partial class GameControl : Behaviour
         BoardEffect.BLOCK_BREAK_TRI => ReusableParticleManager.ReusableParticle.BLOCK_BREAK_TRI,
         BoardEffect.BALL_FRAGMENT => ReusableParticleManager.ReusableParticle.BALL_FRAGMENT,
         BoardEffect.LIGHTNING_VERTICAL => ReusableParticleManager.ReusableParticle.LIGHTNING_VERTICAL,
-        BoardEffect.LIGHTNING_HORIZONTAL => ReusableParticleManager.ReusableParticle.LIGHTNING_HORIZONTAL,
-        _ => ReusableParticleManager.ReusableParticle.BOMB_EXPLOSION,
+        _ => ReusableParticleManager.ReusableParticle.LIGHTNING_HORIZONTAL,
     };
 
     /// <summary>Fires a burst of a kind at a point through the effect pool, turned about the depth axis, tinted with the block's colour.</summary>

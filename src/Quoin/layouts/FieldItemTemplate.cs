@@ -57,7 +57,9 @@ public static class FieldItemTemplate
             });
             plus.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
 
-            go.AddComponent(new BlockControl { visibles = visibles });
+            // The block part only carries the item down the board: no visible part of its own, so the item neither
+            // pops in nor has its spin reset by the slide.
+            go.AddComponent<BlockControl>();
             go.AddComponent(item);
             return go;
         });
