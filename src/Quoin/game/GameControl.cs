@@ -55,6 +55,9 @@ public sealed partial class GameControl : Behaviour
     public SpriteRenderer? approxWarningSprite;
     public Material? waterMaterial;
     public FloorControler? floor;
+
+    /// <summary>The look of the balls waiting at the shoot position, a child of the shoot position indicator.</summary>
+    public GameObject? waitingBalls;
     public Template? ballTemplate;
     public Template? fireBall;
     public Template? worldBallActionTextTemplate;
@@ -105,8 +108,18 @@ public sealed partial class GameControl : Behaviour
         if (!isGameover && UIControl._instance is { } ui && ui.playerBallcountFrame is { ActiveSelf: true }
             && CameraControl.mainCamera is { } cam)
         {
+            // The counter follows the shoot position but stays between the board's side walls.
             var p = cam.WorldToScreenPoint(nextShootPosition);
-            ui.MoveBallCounter(new Vector2(p.X, p.Y));
+            float half = (baseLine?.LocalScale.X ?? 0f) * 0.5f;
+            float left = cam.WorldToScreenPoint(nextShootPosition with { X = CellPosition(0, 0).X - half }).X;
+            float right = cam.WorldToScreenPoint(nextShootPosition with { X = CellPosition(widthCounts - 1, 0).X + half }).X;
+            ui.MoveBallCounter(new Vector2(p.X, p.Y), left, right);
+        }
+        // The balls wait at the shoot position while the player aims; in flight the volley itself is seen.
+        if (waitingBalls is not null && waitingBalls.ActiveSelf != (isShootable && !isGameover))
+        {
+            waitingBalls.Transform.LocalScale = new Vector3(ResourceControl.ballSize);
+            waitingBalls.SetActive(!waitingBalls.ActiveSelf);
         }
         if (aimSpot is { ActiveSelf: true })
         {

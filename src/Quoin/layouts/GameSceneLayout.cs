@@ -62,6 +62,7 @@ public static class GameSceneLayout
 
         var camera = CameraLayout.Build(engine, root.Transform);
         BoardLayout.Build(engine, root.Transform, game, camera.Transform.Position);
+        game.waitingBalls = templates.WaitingBalls(game.shootPositionIndicator!);
         EffectPoolLayout.Build(engine, root.Transform);
         SoundLayout.Build(engine, root.Transform);
         var config = GameConfig.Load(engine);

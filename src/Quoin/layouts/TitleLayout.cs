@@ -7,13 +7,14 @@ namespace Quoin;
 
 /// <summary>
 /// The title menu over the loaded stage: the name badge, the start button, and a row of round buttons for the
-/// leaderboard, sound, vibration and more games. Every entry pops in and out by scale; the backdrop fades.
+/// leaderboard, sound, vibration and, when a page is configured, more games. Every entry pops in and out by scale;
+/// the backdrop fades.
 /// </summary>
 public static class TitleLayout
 {
     public const string LastStageNotice = "You have reached the last stage.\nNew stages are on the way!";
 
-    public static void Build(Transform ui, UIControl control)
+    public static void Build(Transform ui, UIControl control, GameConfig config)
     {
         var panel = new GameObject("Title", ui);
         RectTransform.Of(panel).Stretch();
@@ -39,11 +40,15 @@ public static class TitleLayout
         tagline.OutlineWidth = 0f;
         control.menuGrid.Add(badge);
 
+        // A more-games button with no page behind it would do nothing: without a page the row has three buttons.
+        bool moreGames = !string.IsNullOrWhiteSpace(config.MoreGamesUrl);
         const float row = -480f, size = 150f, gap = 190f;
-        control.menuGrid.Add(IconButton(panel.Transform, "LeaderboardButton", IconTextures.Leaderboard, new Vector2(0.5f, 0.5f), new Vector2(-1.5f * gap, row), size, control.ShowLeaderboard));
-        control.menuGrid.Add(IconButton(panel.Transform, "SoundButton", IconTextures.SoundOn, new Vector2(0.5f, 0.5f), new Vector2(-0.5f * gap, row), size, control.ToggleSound, out var soundIcon));
-        control.menuGrid.Add(IconButton(panel.Transform, "VibeButton", IconTextures.VibeOn, new Vector2(0.5f, 0.5f), new Vector2(0.5f * gap, row), size, control.ToggleVibe, out var vibeIcon));
-        control.menuGrid.Add(IconButton(panel.Transform, "MoreGamesButton", IconTextures.MoreGames, new Vector2(0.5f, 0.5f), new Vector2(1.5f * gap, row), size, control.Moregames));
+        float x = -(moreGames ? 1.5f : 1f) * gap;
+        control.menuGrid.Add(IconButton(panel.Transform, "LeaderboardButton", IconTextures.Leaderboard, new Vector2(0.5f, 0.5f), new Vector2(x, row), size, control.ShowLeaderboard));
+        control.menuGrid.Add(IconButton(panel.Transform, "SoundButton", IconTextures.SoundOn, new Vector2(0.5f, 0.5f), new Vector2(x + gap, row), size, control.ToggleSound, out var soundIcon));
+        control.menuGrid.Add(IconButton(panel.Transform, "VibeButton", IconTextures.VibeOn, new Vector2(0.5f, 0.5f), new Vector2(x + 2f * gap, row), size, control.ToggleVibe, out var vibeIcon));
+        if (moreGames)
+            control.menuGrid.Add(IconButton(panel.Transform, "MoreGamesButton", IconTextures.MoreGames, new Vector2(0.5f, 0.5f), new Vector2(x + 3f * gap, row), size, control.Moregames));
         control.soundIcon = soundIcon;
         control.soundOnSprite = IconTextures.SoundOn;
         control.soundOffSprite = IconTextures.SoundOff;
