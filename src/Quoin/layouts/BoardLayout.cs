@@ -249,13 +249,13 @@ public static class BoardLayout
         return Texture.FromPixels(16, 4, px, "GuideDash");
     }
 
-    /// <summary>Colour fading out toward the top, for the danger glow over the bottom of the board.</summary>
+    /// <summary>Colour fading out toward the top (rows run top first), for the danger glow over the bottom of the board.</summary>
     private static Texture GradientTexture(Color c)
     {
         var px = new Color[4 * 32];
         for (int y = 0; y < 32; y++)
             for (int x = 0; x < 4; x++)
-                px[y * 4 + x] = c.WithAlpha(c.A * (1f - y / 31f));
+                px[y * 4 + x] = c.WithAlpha(c.A * (y / 31f));
         return Texture.FromPixels(4, 32, px, "DangerGradient");
     }
 
