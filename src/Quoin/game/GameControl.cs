@@ -115,12 +115,6 @@ public sealed partial class GameControl : Behaviour
             float right = cam.WorldToScreenPoint(nextShootPosition with { X = CellPosition(widthCounts - 1, 0).X + half }).X;
             ui.MoveBallCounter(new Vector2(p.X, p.Y), left, right);
         }
-        // The balls wait at the shoot position while the player aims; in flight the volley itself is seen.
-        if (waitingBalls is not null && waitingBalls.ActiveSelf != (isShootable && !isGameover))
-        {
-            waitingBalls.Transform.LocalScale = new Vector3(ResourceControl.ballSize);
-            waitingBalls.SetActive(!waitingBalls.ActiveSelf);
-        }
         if (aimSpot is { ActiveSelf: true })
         {
             var p = aimSpot.Transform.Position;

@@ -6,8 +6,8 @@ using static Quoin.UiKit;
 namespace Quoin;
 
 /// <summary>
-/// The title menu over the loaded stage: the name badge, the start button, and a row of round buttons for the
-/// leaderboard, sound, vibration and, when a page is configured, more games. Every entry pops in and out by scale;
+/// The title menu over the loaded stage: the name badge, the start button, and a row of round buttons for help,
+/// the leaderboard, sound, vibration and, when a page is configured, more games. Every entry pops in and out by scale;
 /// the backdrop fades.
 /// </summary>
 public static class TitleLayout
@@ -40,15 +40,16 @@ public static class TitleLayout
         tagline.OutlineWidth = 0f;
         control.menuGrid.Add(badge);
 
-        // A more-games button with no page behind it would do nothing: without a page the row has three buttons.
+        // A more-games button with no page behind it would do nothing: without a page the row has four buttons.
         bool moreGames = !string.IsNullOrWhiteSpace(config.MoreGamesUrl);
-        const float row = -480f, size = 150f, gap = 190f;
-        float x = -(moreGames ? 1.5f : 1f) * gap;
-        control.menuGrid.Add(IconButton(panel.Transform, "LeaderboardButton", IconTextures.Leaderboard, new Vector2(0.5f, 0.5f), new Vector2(x, row), size, control.ShowLeaderboard));
-        control.menuGrid.Add(IconButton(panel.Transform, "SoundButton", IconTextures.SoundOn, new Vector2(0.5f, 0.5f), new Vector2(x + gap, row), size, control.ToggleSound, out var soundIcon));
-        control.menuGrid.Add(IconButton(panel.Transform, "VibeButton", IconTextures.VibeOn, new Vector2(0.5f, 0.5f), new Vector2(x + 2f * gap, row), size, control.ToggleVibe, out var vibeIcon));
+        const float row = -480f, size = 140f, gap = 184f;
+        float x = -(moreGames ? 2f : 1.5f) * gap;
+        control.menuGrid.Add(IconButton(panel.Transform, "HelpButton", IconTextures.Help, new Vector2(0.5f, 0.5f), new Vector2(x, row), size, control.ShowTutorialDefault));
+        control.menuGrid.Add(IconButton(panel.Transform, "LeaderboardButton", IconTextures.Leaderboard, new Vector2(0.5f, 0.5f), new Vector2(x + gap, row), size, control.ShowLeaderboard));
+        control.menuGrid.Add(IconButton(panel.Transform, "SoundButton", IconTextures.SoundOn, new Vector2(0.5f, 0.5f), new Vector2(x + 2f * gap, row), size, control.ToggleSound, out var soundIcon));
+        control.menuGrid.Add(IconButton(panel.Transform, "VibeButton", IconTextures.VibeOn, new Vector2(0.5f, 0.5f), new Vector2(x + 3f * gap, row), size, control.ToggleVibe, out var vibeIcon));
         if (moreGames)
-            control.menuGrid.Add(IconButton(panel.Transform, "MoreGamesButton", IconTextures.MoreGames, new Vector2(0.5f, 0.5f), new Vector2(x + 3f * gap, row), size, control.Moregames));
+            control.menuGrid.Add(IconButton(panel.Transform, "MoreGamesButton", IconTextures.MoreGames, new Vector2(0.5f, 0.5f), new Vector2(x + 4f * gap, row), size, control.Moregames));
         control.soundIcon = soundIcon;
         control.soundOnSprite = IconTextures.SoundOn;
         control.soundOffSprite = IconTextures.SoundOff;

@@ -63,6 +63,9 @@ public sealed partial class UIControl : Behaviour
     public Template? quitPopupTemplate;
     public Canvas? canvas;
 
+    /// <summary>The board point the aiming tip is centred on; the layout sets it.</summary>
+    public Vector3 tipOnBoard;
+
     /// <summary>Where the counter sits relative to the shoot position's screen point, in layout units.</summary>
     public Vector2 ballCounterOffset = new(0f, -70f);
 
@@ -91,8 +94,7 @@ public sealed partial class UIControl : Behaviour
                 devButton = null;
             }
         }
-        playerBallcountFrame?.SetActive(false);
-        retreatBallButton?.SetActive(false);
+        ShowTurnPhase(GameControl.TurnPhase.TITLE);
         _instance = this;
         PlaceForScreenShape();
     }
@@ -118,6 +120,7 @@ public sealed partial class UIControl : Behaviour
 
     private IEnumerator FirstFrame()
     {
+        InitItemButtons();
         HideItemList(0.25f);
         yield return OneSecond;
         if (ingameMenuTop is not null) RectTransform.Of(ingameMenuTop).AnchoredPosition = new Vector2(0f, -50f);
@@ -146,8 +149,14 @@ public sealed partial class UIControl : Behaviour
         if (SocialControl._instance?.CloseServicesScreen() == true) return;
         switch (uistatus)
         {
+            case UIStatus.SHOP:
+                UI_coinsShort._instance?.Close();
+                break;
             case UIStatus.GAME:
                 QuitToTitle();
+                break;
+            case UIStatus.HELP:
+                UI_tutorial._instance?.Close();
                 break;
             case UIStatus.TITLE:
                 if (quitPopupTemplate is not null)
@@ -162,8 +171,7 @@ public sealed partial class UIControl : Behaviour
             case UIStatus.GAME_FAILED:
                 ingame_failed?.GetComponent<UI_GameFailed>()?.QuitToTitle();
                 break;
-            // The shop and the tutorial close themselves on the back key once they exist; before the title is
-            // ready the key does nothing.
+            // Before the title is ready the key does nothing.
         }
     }
 

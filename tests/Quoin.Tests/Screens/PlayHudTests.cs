@@ -132,8 +132,8 @@ public class PlayHudTests
     }
 
     [Theory]
-    [InlineData("", 3)]
-    [InlineData("https://example.org/games", 4)]
+    [InlineData("", 4)]
+    [InlineData("https://example.org/games", 5)]
     public void TheTitleOffersMoreGamesOnlyWithAPageToOpen(string page, int roundButtons)
     {
         GameState.Reset();
