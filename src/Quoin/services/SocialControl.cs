@@ -25,11 +25,14 @@ public sealed class SocialControl : Behaviour
     /// <summary>The names the game services show for the leaderboard and the achievements, by identifier.</summary>
     public readonly Dictionary<string, string> serviceTitles = new(StringComparer.Ordinal);
 
-    public LocalRewardedVideo? rewarded;
+    public IRewardedVideo? rewarded;
     public Action<bool>? onRewardedVideoEnd;
     public bool onRequestingRewarded;
 
-    private LocalGameServices? _platform;
+    /// <summary>The analytics dependency check once started; its outcome is logged the frame after it ends.</summary>
+    public Task<bool>? analyticsCheck;
+
+    private IGameServices? _platform;
 
     protected override void Awake() => _instance = this;
 
@@ -160,8 +163,8 @@ public sealed class SocialControl : Behaviour
     /// </summary>
     public void InitAnalytics()
     {
-        var check = Engine.Services.Analytics.CheckDependenciesAsync();
-        if (GameObject.ActiveInHierarchy) StartCoroutine(ReportAnalyticsCheck(check));
+        analyticsCheck = Engine.Services.Analytics.CheckDependenciesAsync();
+        if (GameObject.ActiveInHierarchy) StartCoroutine(ReportAnalyticsCheck(analyticsCheck));
     }
 
     private IEnumerator ReportAnalyticsCheck(Task<bool> check)

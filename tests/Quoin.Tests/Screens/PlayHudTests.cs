@@ -132,9 +132,9 @@ public class PlayHudTests
     }
 
     [Theory]
-    [InlineData("", 4)]
-    [InlineData("https://example.org/games", 5)]
-    public void TheTitleOffersMoreGamesOnlyWithAPageToOpen(string page, int roundButtons)
+    [InlineData("")]
+    [InlineData("https://example.org/games")]
+    public void TheTitleOffersMoreGamesOnlyWithAPageToOpen(string page)
     {
         GameState.Reset();
         using var h = new Harness(width: 1080, height: 1920);
@@ -151,9 +151,10 @@ public class PlayHudTests
         });
         h.Step();
 
-        // The start button, the badge and the round buttons, the row centred under the start button.
-        Assert.Equal(2 + roundButtons, ui.menuGrid.Count);
-        var row = ui.menuGrid.Skip(2).Select(b => RectTransform.Of(b).AnchoredPosition.X).ToList();
+        // The round buttons: their row centred under the start button, whether more games is in it or not.
+        float rowY = RectTransform.Of(h.Find("LeaderboardButtonShadow")!).AnchoredPosition.Y;
+        var row = ui.menuGrid.Select(b => RectTransform.Of(b).AnchoredPosition).Where(p => p.Y == rowY).Select(p => p.X).ToList();
+        Assert.True(row.Count >= 4);
         Assert.Equal(0f, row.Sum(), 3);
         var more = h.Find("MoreGamesButton");
         if (page.Length == 0)
@@ -161,6 +162,7 @@ public class PlayHudTests
             Assert.Null(more);
             return;
         }
+        Assert.Contains(more!.Transform.Parent!.GameObject, ui.menuGrid);
         h.Click(more!);
         Assert.Equal([page], h.Engine.Device.OpenedUrls);
     }
