@@ -6,8 +6,8 @@ using static Quoin.UiKit;
 namespace Quoin;
 
 /// <summary>
-/// The title menu over the loaded stage: the name badge, the start button, and a row of round buttons for help,
-/// the leaderboard, sound, vibration and more games. Every entry pops in and out by scale; the backdrop fades.
+/// The title menu over the loaded stage: the name badge, the start button, and a row of round buttons for the shop,
+/// help, the leaderboard, sound, vibration and more games. Every entry pops in and out by scale; the backdrop fades.
 /// </summary>
 public static class TitleLayout
 {
@@ -39,12 +39,14 @@ public static class TitleLayout
         tagline.OutlineWidth = 0f;
         control.menuGrid.Add(badge);
 
-        const float row = -480f, size = 140f, gap = 184f;
-        control.menuGrid.Add(IconButton(panel.Transform, "HelpButton", IconTextures.Help, new Vector2(0.5f, 0.5f), new Vector2(-2f * gap, row), size, control.ShowTutorialDefault));
-        control.menuGrid.Add(IconButton(panel.Transform, "LeaderboardButton", IconTextures.Leaderboard, new Vector2(0.5f, 0.5f), new Vector2(-gap, row), size, control.ShowLeaderboard));
-        control.menuGrid.Add(IconButton(panel.Transform, "SoundButton", IconTextures.SoundOn, new Vector2(0.5f, 0.5f), new Vector2(0f, row), size, control.ToggleSound, out var soundIcon));
-        control.menuGrid.Add(IconButton(panel.Transform, "VibeButton", IconTextures.VibeOn, new Vector2(0.5f, 0.5f), new Vector2(gap, row), size, control.ToggleVibe, out var vibeIcon));
-        control.menuGrid.Add(IconButton(panel.Transform, "MoreGamesButton", IconTextures.MoreGames, new Vector2(0.5f, 0.5f), new Vector2(2f * gap, row), size, control.Moregames));
+        // Six round buttons, centred on the start button.
+        const float row = -480f, size = 132f, gap = 160f;
+        control.menuGrid.Add(IconButton(panel.Transform, "ShopButton", IconTextures.Shop, new Vector2(0.5f, 0.5f), new Vector2(-2.5f * gap, row), size, control.OpenSHop));
+        control.menuGrid.Add(IconButton(panel.Transform, "HelpButton", IconTextures.Help, new Vector2(0.5f, 0.5f), new Vector2(-1.5f * gap, row), size, control.ShowTutorialDefault));
+        control.menuGrid.Add(IconButton(panel.Transform, "LeaderboardButton", IconTextures.Leaderboard, new Vector2(0.5f, 0.5f), new Vector2(-0.5f * gap, row), size, control.ShowLeaderboard));
+        control.menuGrid.Add(IconButton(panel.Transform, "SoundButton", IconTextures.SoundOn, new Vector2(0.5f, 0.5f), new Vector2(0.5f * gap, row), size, control.ToggleSound, out var soundIcon));
+        control.menuGrid.Add(IconButton(panel.Transform, "VibeButton", IconTextures.VibeOn, new Vector2(0.5f, 0.5f), new Vector2(1.5f * gap, row), size, control.ToggleVibe, out var vibeIcon));
+        control.menuGrid.Add(IconButton(panel.Transform, "MoreGamesButton", IconTextures.MoreGames, new Vector2(0.5f, 0.5f), new Vector2(2.5f * gap, row), size, control.Moregames));
         control.soundIcon = soundIcon;
         control.soundOnSprite = IconTextures.SoundOn;
         control.soundOffSprite = IconTextures.SoundOff;

@@ -19,8 +19,6 @@ public static class TutorialTemplate
     /// <summary>The pictures' place: twice their pixel size, so a 540-wide window shows them pixel for pixel.</summary>
     public static readonly Vector2 PictureSize = new(960f, 720f);
 
-    private static readonly Color TabSleep = new(0.2f, 0.22f, 0.42f);
-
     public static Template Create() => new("Tutorial", Build);
 
     private static GameObject Build(Engine engine, Transform? parent)

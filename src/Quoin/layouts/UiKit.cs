@@ -20,6 +20,11 @@ public static class UiKit
     public static readonly Color IconFrame = new(0.97f, 0.97f, 0.97f);
     public static readonly Color IconInk = new(0.3f, 0.85f, 0.55f);
     public static readonly Color DropShadow = new(0f, 0f, 0.05f, 0.45f);
+    public static readonly Color Gold = new(1f, 0.84f, 0.35f);
+    public static readonly Color Refusal = new(0.95f, 0.42f, 0.5f);
+
+    /// <summary>A tab that is not selected: its frame and its caption or icon.</summary>
+    public static readonly Color TabSleep = new(0.2f, 0.22f, 0.42f);
 
     /// <summary>An empty widget anchored at a point of its parent, offset by <paramref name="position"/>.</summary>
     public static GameObject Widget(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
