@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quoin.Platform;
-using Quoin.Platform.Rendering;
 using Quoin.Platform.Ui;
 using static Quoin.UiKit;
 
@@ -39,8 +38,8 @@ public static class ShopTemplate
 
     private static GameObject Build(Engine engine, Transform? parent)
     {
-        var root = new GameObject(engine, "Shop", parent);
-        RectTransform.Of(root).Stretch();
+        var root = BottomSheet(engine, "Shop", parent, SheetSize, UI_shopHandle.ShownY, UI_shopHandle.BackdropAlpha, Panel.WithAlpha(1f),
+            out var backdrop, out var frame);
         var shop = new UI_shopHandle
         {
             buttonFrameActiveColor = IconInk,
@@ -49,29 +48,20 @@ public static class ShopTemplate
             buttonTextSleepColor = Muted,
             adsActiveColor = Accent,
             diaMove = FlyingCoin(),
+            bg = backdrop,
+            frame = frame,
         };
-        // The backdrop takes every touch, so nothing under the shop reacts.
-        shop.bg = root.AddComponent(new Image { Color = new Color(0f, 0f, 0.03f, UI_shopHandle.BackdropAlpha) });
+        var sheet = frame.Transform;
 
-        var sheet = Widget(root.Transform, "Frame", new Vector2(0.5f, 0f), new Vector2(0f, UI_shopHandle.ShownY), SheetSize);
-        var sr = RectTransform.Of(sheet);
-        sr.Pivot = new Vector2(0.5f, 0f);
-        shop.frame = sr;
-        // The plate runs on below the sheet, so its lower corners stay off the screen.
-        Rounded(sheet.Transform, "Plate", Centre, new Vector2(0f, -60f), SheetSize + new Vector2(0f, 120f), Panel.WithAlpha(1f), 64f, shadow: true, sheen: 0.08f);
-
-        BuildHeader(sheet.Transform, shop);
+        BuildHeader(sheet, shop);
         string[] tabs = ["FREE", "ITEMS", "PACKS"];
-        for (int i = 0; i < tabs.Length; i++) Tab(sheet.Transform, shop, i, tabs[i]);
-        shop.listgroup.Add(VideoGroup(sheet.Transform, shop));
-        shop.listgroup.Add(OfferGroup(sheet.Transform, shop, "Items", 1, ItemsHint));
-        shop.listgroup.Add(OfferGroup(sheet.Transform, shop, "Packs", PackSize, PacksHint));
+        for (int i = 0; i < tabs.Length; i++) Tab(sheet, shop, i, tabs[i]);
+        shop.listgroup.Add(VideoGroup(sheet, shop));
+        shop.listgroup.Add(OfferGroup(sheet, shop, "Items", 1, ItemsHint));
+        shop.listgroup.Add(OfferGroup(sheet, shop, "Packs", PackSize, PacksHint));
 
         // Over everything while the sheet comes in and goes out.
-        var block = Widget(root.Transform, "TouchBlock", Centre, Vector2.Zero, Vector2.Zero);
-        RectTransform.Of(block).Stretch();
-        block.AddComponent(new Image { Color = Color.Clear });
-        shop.touchBlock = block;
+        shop.touchBlock = FullPanel(root.Transform, "TouchBlock", Color.Clear);
         root.AddComponent(shop);
         return root;
     }
@@ -106,11 +96,9 @@ public static class ShopTemplate
         shop.buttonText.Add(label);
     }
 
-    private static GameObject Group(Transform sheet, string name)
-    {
-        var group = Widget(sheet, name, Centre, new Vector2(0f, -110f), new Vector2(SheetSize.X, 1000f));
-        return group;
-    }
+    /// <summary>A group's place: the sheet below the tabs.</summary>
+    private static GameObject Group(Transform sheet, string name) =>
+        Widget(sheet, name, Centre, new Vector2(0f, -110f), new Vector2(SheetSize.X, 1000f));
 
     /// <summary>The free coins: a coin turning in its shine, the offer, and the video button.</summary>
     private static GameObject VideoGroup(Transform sheet, UI_shopHandle shop)

@@ -141,6 +141,24 @@ public static class UiKit
         return root;
     }
 
+    /// <summary>
+    /// A sheet that rises from the bottom edge over a dimmed screen. The root fills the screen and its image is the
+    /// backdrop, which takes every touch so nothing under the sheet reacts; the sheet hangs from the bottom edge by its
+    /// own bottom, at <paramref name="shownY"/>, on a plate that runs on below it so its lower corners stay off the screen.
+    /// </summary>
+    public static GameObject BottomSheet(Engine engine, string name, Transform? parent, Vector2 size, float shownY, float backdropAlpha,
+        Color plate, out Image backdrop, out RectTransform sheet)
+    {
+        var root = new GameObject(engine, name, parent);
+        RectTransform.Of(root).Stretch();
+        backdrop = root.AddComponent(new Image { Color = new Color(0f, 0f, 0.03f, backdropAlpha) });
+        var frame = Widget(root.Transform, "Frame", new Vector2(0.5f, 0f), new Vector2(0f, shownY), size);
+        sheet = RectTransform.Of(frame);
+        sheet.Pivot = new Vector2(0.5f, 0f);
+        Rounded(frame.Transform, "Plate", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), size + new Vector2(0f, 120f), plate, 64f, shadow: true, sheen: 0.08f);
+        return root;
+    }
+
     public static Label Text(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 position, Vector2 box)
     {
         return Widget(parent, name, anchor, position, box).AddComponent(new Label
