@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quoin.Platform;
 using Quoin.Platform.Headless;
+using Quoin.Platform.Input;
+using Quoin.Platform.Services;
 using Quoin.Platform.Ui;
 
 namespace Quoin.TestKit;
@@ -44,6 +46,12 @@ public sealed class Harness : IDisposable
     public FakeClock Clock { get; }
 
     public string DataDir { get; }
+
+    /// <summary>The engine's stand-in for the rewarded-video service, for tests that steer or read it.</summary>
+    public LocalRewardedVideo Video => (LocalRewardedVideo)Engine.Services.RewardedVideo;
+
+    /// <summary>The engine's stand-in for the game-services platform.</summary>
+    public LocalGameServices Games => (LocalGameServices)Engine.Services.GameServices;
 
     /// <summary>Real time each stepped frame accounts for.</summary>
     public float FrameTime { get; set; }
@@ -140,6 +148,20 @@ public sealed class Harness : IDisposable
     public void PressBack() => HeadlessInput.PressBack();
 
     public void ReleaseBack() => HeadlessInput.ReleaseBack();
+
+    /// <summary>A playing key goes down and stays held until released.</summary>
+    public void HoldKey(Key key) => HeadlessInput.HoldKey(key);
+
+    public void ReleaseKey(Key key) => HeadlessInput.ReleaseKey(key);
+
+    /// <summary>A playing key held for one frame and let go (steps two frames).</summary>
+    public void TapKey(Key key)
+    {
+        HoldKey(key);
+        Step();
+        ReleaseKey(key);
+        Step();
+    }
 
     /// <summary>Turns the wheel by notches; positive scrolls up.</summary>
     public void Wheel(float notches) => HeadlessInput.Wheel(notches);

@@ -16,6 +16,11 @@ public sealed partial class ResourceControl : Behaviour
 {
     public const string TutorialBundleName = "tutorial";
 
+    /// <summary>The settings store's key for the block colours, and its value for the colour-blind-safe ones.</summary>
+    public const string PaletteKey = "healthPalette";
+    public const string ColourBlindPalette = "colourblind";
+    public const string StandardPalette = "standard";
+
     // Class-level values start as ResetDefaults leaves them.
     public static ResourceControl? _instance;
     public static bool isInitialized;
@@ -31,6 +36,7 @@ public sealed partial class ResourceControl : Behaviour
 
     // Configured in the layout.
     public List<string> colorValueHTMLString = new();
+    public List<string> colorBlindHTMLString = new();
     public List<Color> ballColortable = new();
     public Mesh? bombMesh;
     public Color uiBaseGreen;
@@ -69,11 +75,29 @@ public sealed partial class ResourceControl : Behaviour
 
     protected override void Start()
     {
-        blockHealthColorList = new List<Color>();
-        foreach (var s in colorValueHTMLString)
-            blockHealthColorList.Add(Color.TryParseHtml("#" + s, out var c) ? c : Color.White);
         _instance = this;
+        UseHealthPalette(Engine.Settings.GetString(PaletteKey) == ColourBlindPalette);
         StartCoroutine(InitData());
+    }
+
+    /// <summary>Whether the block colours are the colour-blind-safe ones.</summary>
+    public bool IsColourBlindPalette { get; private set; }
+
+    /// <summary>
+    /// Builds the health colours from the standard or the colour-blind-safe list (the band rule is the same for both)
+    /// and recolours the blocks on the board at once.
+    /// </summary>
+    public void UseHealthPalette(bool colourBlind)
+    {
+        IsColourBlindPalette = colourBlind && colorBlindHTMLString.Count > 0;
+        var source = IsColourBlindPalette ? colorBlindHTMLString : colorValueHTMLString;
+        blockHealthColorList = new List<Color>(source.Count);
+        foreach (var s in source)
+            blockHealthColorList.Add(Color.TryParseHtml("#" + s, out var c) ? c : Color.White);
+        UIControl._instance?.RefreshPaletteIcon();
+        var board = GameControl._instance?.blocks;
+        if (board is null) return;
+        for (int i = board.Count - 1; i >= 0; i--) board[i].RefreshHealthColor();
     }
 
     public IEnumerator InitData()

@@ -21,7 +21,8 @@ public static class GameUiLayout
         var surface = new GameObject("TouchSurface", ui.Transform);
         RectTransform.Of(surface).Stretch();
         surface.AddComponent(new Image { Color = Color.Clear });
-        surface.AddComponent<UI_shootControl>();
+        var shoot = surface.AddComponent<UI_shootControl>();
+        shoot.keyboardAim = surface.AddComponent(new UI_keyboardAim { shootControl = shoot });
 
         BuildHud(ui.Transform, control);
         TopMenuLayout.Build(ui.Transform, control);
@@ -37,6 +38,8 @@ public static class GameUiLayout
         var holder = new GameObject("UIControl", ui.Transform);
         RectTransform.Of(holder).Stretch();
         holder.AddComponent(control);
+        // Above the popups too: nothing can be touched while play is stopped.
+        PauseLayout.Build(ui.Transform);
         return control;
     }
 

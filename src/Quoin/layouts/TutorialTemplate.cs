@@ -68,6 +68,12 @@ public static class TutorialTemplate
         description.OutlineWidth = 0f;
         tutorial.description = description;
 
+        // The keyboard's controls, for desktop players, under the page's own text.
+        var keys = Text(sheet, "KeysLine", TitleLayout.KeysLine, 32f, new Vector2(0.5f, 0.5f), new Vector2(0f, -508f), new Vector2(980f, 44f));
+        keys.Color = Muted;
+        keys.OutlineWidth = 0f;
+        keys.RaycastTarget = false;
+
         MakeButton(sheet, "OkButton", "GOT IT", new Vector2(0.5f, 0.5f), new Vector2(0f, -590f), new Vector2(420f, 116f), Success, tutorial.Close);
         root.AddComponent(tutorial);
         return root;

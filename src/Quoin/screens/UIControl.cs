@@ -102,6 +102,7 @@ public sealed partial class UIControl : Behaviour
     /// <summary>The texts and the recall button sit lower on long screens, clear of the rounded corners and notch.</summary>
     private void PlaceForScreenShape()
     {
+        _placedFor = (Engine.Device.ScreenWidth, Engine.Device.ScreenHeight);
         float ratio = (float)Engine.Device.ScreenWidth / Engine.Device.ScreenHeight;
         isLongScreen = ratio < LongScreenRatio;
         Place(currentStage?.GameObject, isLongScreen ? -188f : -149f);
@@ -135,8 +136,11 @@ public sealed partial class UIControl : Behaviour
         if (_instance == this) _instance = null;
     }
 
+    private (int, int) _placedFor;
+
     protected override void Update()
     {
+        if (_placedFor != (Engine.Device.ScreenWidth, Engine.Device.ScreenHeight)) PlaceForScreenShape();
         if (backbuttonDelay > 0f) backbuttonDelay -= Time.DeltaTime;
         // Held, not newly pressed: a held key repeats its action every half second.
         if (Engine.Input.BackHeld && backbuttonDelay <= 0f) OnBackbutton();

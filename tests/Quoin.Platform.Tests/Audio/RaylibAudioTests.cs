@@ -29,9 +29,12 @@ public sealed class RaylibAudioTests : IDisposable
         public string Name => "Raylib audio only";
         public int ScreenWidth => 1080;
         public int ScreenHeight => 1920;
+        public bool HasFocus => true;
         public IInputSource Input { get; set; } = new HeadlessInput();
         public IRenderBackend Renderer { get; } = new HeadlessRenderer();
         public IAudioBackend Audio { get; } = new RaylibAudio();
+        public IPictureDecoder Pictures => RaylibPictureDecoder.Instance;
+        public bool HasViewer => false;
         public void Dispose() => Audio.Dispose();
     }
 

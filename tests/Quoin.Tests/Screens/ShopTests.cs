@@ -25,7 +25,7 @@ public sealed class ShopTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private LocalRewardedVideo Video => _rig.H.Engine.Services.RewardedVideo;
+    private LocalRewardedVideo Video => _rig.H.Video;
 
     private UIControl Ui => _rig.Ui;
 

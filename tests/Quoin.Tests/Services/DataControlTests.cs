@@ -39,7 +39,7 @@ public sealed class DataControlTests : IDisposable
     private string[] KeptAside() => Directory.GetFiles(_data.Path, "userdata-unreadable-*.json");
 
     [Fact]
-    public void The_record_is_read_at_creation_and_ready_only_after_the_end_of_the_first_frame()
+    public void TheRecordIsReadAtCreationAndReadyOnlyAfterTheEndOfTheFirstFrame()
     {
         using var h = Boot();
         var probe = h.Engine.Build(() =>
@@ -58,7 +58,7 @@ public sealed class DataControlTests : IDisposable
     }
 
     [Fact]
-    public void A_saved_record_survives_a_restart_through_the_settings_file()
+    public void ASavedRecordSurvivesARestartThroughTheSettingsFile()
     {
         string stored;
         using (var h = Boot())
@@ -103,7 +103,7 @@ public sealed class DataControlTests : IDisposable
     [InlineData("")]
     [InlineData("x")]
     [InlineData("{")]
-    public void Text_shorter_than_two_characters_keeps_the_new_player_defaults_silently(string text)
+    public void TextShorterThanTwoCharactersKeepsTheNewPlayerDefaultsSilently(string text)
     {
         StoreRecordText(text);
         using var h = Boot();
@@ -120,7 +120,7 @@ public sealed class DataControlTests : IDisposable
     [InlineData("12")]
     [InlineData("null")]
     [InlineData("\"coins\"")]
-    public void Text_that_parses_but_is_no_object_reads_as_a_record_with_every_key_absent(string text)
+    public void TextThatParsesButIsNoObjectReadsAsARecordWithEveryKeyAbsent(string text)
     {
         StoreRecordText(text);
         using var h = Boot();
@@ -135,7 +135,7 @@ public sealed class DataControlTests : IDisposable
     }
 
     [Fact]
-    public void A_broken_record_is_kept_aside_before_the_next_save_replaces_it()
+    public void ABrokenRecordIsKeptAsideBeforeTheNextSaveReplacesIt()
     {
         const string broken = "{\"vibeOn\":false,\"coins\":99999,\"item_0\":";
         StoreRecordText(broken);
@@ -159,7 +159,7 @@ public sealed class DataControlTests : IDisposable
     }
 
     [Fact]
-    public void A_second_broken_record_in_the_same_second_is_kept_beside_the_first()
+    public void ASecondBrokenRecordInTheSameSecondIsKeptBesideTheFirst()
     {
         StoreRecordText("first broken {");
         using (var h = Boot()) AddDataControl(h);

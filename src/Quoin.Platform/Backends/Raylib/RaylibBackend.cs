@@ -15,6 +15,8 @@ public sealed class RaylibBackend : IBackend
 
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
 
+    public bool HasFocus => Raylib_cs.Raylib.IsWindowFocused() && !Raylib_cs.Raylib.IsWindowMinimized();
+
     public IInputSource Input { get; set; } = new RaylibInputSource();
 
     public IRenderBackend Renderer => _renderer;
@@ -23,6 +25,10 @@ public sealed class RaylibBackend : IBackend
     public int FramesDrawn => _renderer.FramesDrawn;
 
     public IAudioBackend Audio { get; } = new RaylibAudio();
+
+    public IPictureDecoder Pictures => RaylibPictureDecoder.Instance;
+
+    public bool HasViewer => true;
 
     public void Dispose() => Audio.Dispose();
 }
