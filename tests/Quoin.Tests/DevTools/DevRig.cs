@@ -92,7 +92,10 @@ public sealed class DevRig : IDisposable
             if (clock.Elapsed.TotalSeconds > seconds) throw new TimeoutException($"Still going after {seconds} s");
             H.Step();
             frames++;
+            // The transfer waits on the FTP server, another process: give it the processor between frames.
+#pragma warning disable RS0030
             Thread.Sleep(2);
+#pragma warning restore RS0030
         }
         return frames;
     }
