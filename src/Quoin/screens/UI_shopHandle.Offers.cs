@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quoin.Platform;
 using Quoin.Platform.Device;
 using Quoin.Platform.Tweening;
@@ -33,7 +34,7 @@ public sealed partial class UI_shopHandle
             {
                 var t = diaText.Transform.Parent ?? diaText.Transform;
                 t.KillTweens(complete: true);
-                t.ShakeRotation(0.4f, new System.Numerics.Vector3(0f, 0f, 12f), vibrato: 18);
+                t.ShakeRotation(0.4f, new Vector3(0f, 0f, 12f), vibrato: 18);
             }
             return false;
         }

@@ -170,20 +170,21 @@ public sealed partial class UI_shopHandle : Behaviour
     }
 
     /// <summary>
-    /// The video's end, rewarded or not. The coins are paid and saved even when the shop has closed meanwhile (the back
-    /// key works under the video); only an open shop shows them arriving.
+    /// The video's end, rewarded or not. The coins are paid and saved even when this shop has closed meanwhile (the back
+    /// key works under the video); the shop that is open then, if any, shows them arriving.
     /// </summary>
     private void OnVideoEnd(bool rewarded)
     {
+        var shown = Showing();
         if (rewarded)
         {
             var record = DataControl.USER_DATA;
             record.coins = SaturatingAdd(record.coins, CoinsPerVideo);
             DataControl.WriteUserData();
-            if (_open)
+            if (shown is not null)
             {
-                RunDiaAnim(FlyingCoins);
-                RefreshUserMoney(0.8f, 0.6f);
+                shown.RunDiaAnim(FlyingCoins);
+                shown.RefreshUserMoney(0.8f, 0.6f);
             }
             else UIControl._instance?.RefreshItemButtons();
         }
@@ -191,8 +192,11 @@ public sealed partial class UI_shopHandle : Behaviour
         DiscountAdsSeenTime();
     }
 
+    /// <summary>This shop while it is open, else the one opened since, else none.</summary>
+    private UI_shopHandle? Showing() => _open ? this : _instance is { _open: true } live ? live : null;
+
     /// <summary>A sum that stops at the largest count instead of wrapping round to a negative one, whatever a stored record holds.</summary>
-    public static int SaturatingAdd(int coins, int amount) => coins > int.MaxValue - amount ? int.MaxValue : coins + amount;
+    public static int SaturatingAdd(int value, int amount) => value > int.MaxValue - amount ? int.MaxValue : value + amount;
 
     /// <summary>Moves the reward clock on by the tuning's interval and saves; nothing in the shop reads it.</summary>
     public void DiscountAdsSeenTime()
@@ -201,7 +205,7 @@ public sealed partial class UI_shopHandle : Behaviour
         var step = TimeSpan.FromMinutes(ResourceControl.rewardAdsIntervalMinutes);
         record.rewardedDatetime = DateTime.MaxValue - record.rewardedDatetime < step ? DateTime.MaxValue : record.rewardedDatetime + step;
         DataControl.WriteUserData();
-        if (_open) RefreshRewardCountAndTime();
+        Showing()?.RefreshRewardCountAndTime();
     }
 
     /// <summary>Bursts <paramref name="_diaAmount"/> coins from the middle of the shop into the counter's icon.</summary>

@@ -62,7 +62,7 @@ public sealed class ShopTests : IDisposable
 
     private void Press(UI_shopHandle shop, string widget) => _rig.H.Click(Named(shop.GameObject, widget));
 
-    /// <summary>Presses the video button and steps until the video has ended; true when it ran to its reward.</summary>
+    /// <summary>Presses the video button and steps until the video has run to its end.</summary>
     private void WatchVideo(UI_shopHandle shop)
     {
         Press(shop, "VideoButton");
@@ -283,6 +283,27 @@ public sealed class ShopTests : IDisposable
         Assert.Equal("120", shop.diaText!.Text);
         Assert.Equal(0, _rig.H.Engine.ExceptionCount);
         Assert.Equal("100", Ui.items[1].resText!.Text);
+    }
+
+    [Fact]
+    public void AVideoThatEndsAfterItsShopClosedIsShownByAShopOpenedSince()
+    {
+        var first = Up(r => r.coins = 120);
+        Press(first, "VideoButton");
+        _rig.Back();
+        _rig.H.StepSeconds(0.6f);
+        Ui.OpenSHop();
+        var second = UI_shopHandle._instance!;
+        Assert.NotSame(first, second);
+
+        _rig.H.StepUntil(() => Record.coins != 120, 200);
+        Assert.Equal(10, FlyingCoins());
+        var coins = new List<MoveDistance>();
+        second.GameObject.GetComponentsInChildren(coins);
+        Assert.Equal(10, coins.Count);
+        _rig.H.StepSeconds(1.6f);
+        Assert.Equal("170", second.diaText!.Text);
+        Assert.Equal("120", first.diaText!.Text);
     }
 
     [Fact]
