@@ -26,13 +26,13 @@ public static class GameUiLayout
 
         BuildHud(ui.Transform, control);
         TopMenuLayout.Build(ui.Transform, control);
-        TitleLayout.Build(ui.Transform, control);
+        TitleLayout.Build(ui.Transform, control, config);
         MusicInfoLayout.Build(ui.Transform, control);
         ResultPanelsLayout.Build(engine, ui.Transform, parent, control, game);
         DevPanelLayout.Build(ui.Transform, control);
         control.quitPopupTemplate = QuitPopupTemplate.Create();
         control.tutorialTemplate = TutorialTemplate.Create();
-        control.shopTemplate = CoinsShortTemplate.Create();
+        control.shopTemplate = ShopTemplate.Create();
 
         // Last, so that the popups it opens under itself are drawn above everything else.
         var holder = new GameObject("UIControl", ui.Transform);

@@ -149,13 +149,15 @@ public sealed partial class UIControl : Behaviour
     public void OnBackbutton()
     {
         backbuttonDelay = 0.5f;
+        // The game services' screen lies over every state: the key closes it and nothing under it.
+        if (SocialControl._instance?.CloseServicesScreen() == true) return;
         // The developer panel stands over the screen and its result panels, under the shop, the tutorial and the quit
         // popup, which are made over everything.
         if (uistatus is not (UIStatus.SHOP or UIStatus.HELP or UIStatus.QUIT) && BackInDevTools()) return;
         switch (uistatus)
         {
             case UIStatus.SHOP:
-                UI_coinsShort._instance?.Close();
+                UI_shopHandle._instance?.Close();
                 break;
             case UIStatus.GAME:
                 QuitToTitle();
@@ -201,10 +203,18 @@ public sealed partial class UIControl : Behaviour
         if (ballCounts is not null) ballCounts.Text = text;
     }
 
-    /// <summary>Keeps the counter under the shoot position (a window pixel, bottom-left origin).</summary>
-    public void MoveBallCounter(Vector2 screen)
+    /// <summary>
+    /// Keeps the counter under the shoot position (a window pixel, bottom-left origin), and wholly between the
+    /// board's side walls (their window x) when the position is near one.
+    /// </summary>
+    public void MoveBallCounter(Vector2 screen, float boardLeft, float boardRight)
     {
         if (playerBallcountFrame?.GetComponent<RectTransform>() is not { } rect || canvas is null) return;
-        rect.AnchoredPosition = canvas.ScreenToCanvas(screen) + ballCounterOffset;
+        var at = canvas.ScreenToCanvas(screen) + ballCounterOffset;
+        float half = rect.SizeDelta.X * 0.5f;
+        float min = canvas.ScreenToCanvas(new Vector2(boardLeft, 0f)).X + half;
+        float max = canvas.ScreenToCanvas(new Vector2(boardRight, 0f)).X - half;
+        if (min <= max) at.X = Math.Clamp(at.X, min, max);
+        rect.AnchoredPosition = at;
     }
 }

@@ -3,7 +3,7 @@ using Quoin.Tests.Board;
 
 namespace Quoin.Tests.Screens;
 
-/// <summary>What the layouts configure for the item buttons, the tutorial and the coins notice, and the labels that take the text table's texts.</summary>
+/// <summary>What the layouts configure for the item buttons, and the tutorial, and the labels that take the text table's texts.</summary>
 [Collection("GameState")]
 public class ItemPanelsLayoutTests
 {
@@ -44,9 +44,6 @@ public class ItemPanelsLayoutTests
         Assert.NotEqual(t.buttonTextActiveColor, t.buttonTextSleepColor);
         t.Close();
         rig.H.StepSeconds(0.5f);
-
-        ui.OpenSHop();
-        Assert.NotNull(UI_coinsShort._instance!.coinsText);
     }
 
     [Fact]
@@ -78,6 +75,12 @@ public class ItemPanelsLayoutTests
         var counter = RectTransform.Of(rig.Ui.playerBallcountFrame!).GetScreenRect();
         Assert.True(rig.Ui.ingameTipVertical!.ActiveInHierarchy);
         Assert.True(tip.Y > counter.YMax, $"tip {tip} over counter {counter}");
+        // ...and above the balls waiting at the shoot position, at the point of the board it is meant for.
+        var cam = CameraControl.mainCamera!;
+        var waiting = rig.Game.waitingBalls!.Transform.Position;
+        float ballTop = cam.WorldToScreenPoint(waiting + new System.Numerics.Vector3(0f, ResourceControl.ballSize * 0.5f, 0f)).Y;
+        Assert.True(tip.Y > ballTop, $"tip {tip} over the waiting balls (top at {ballTop})");
+        Assert.Equal(cam.WorldToScreenPoint(rig.Ui.tipOnBoard).Y, tip.Center.Y, 0);
         foreach (var b in rig.Ui.items)
         {
             var r = RectTransform.Of(b.GameObject).GetScreenRect();
