@@ -1,5 +1,6 @@
 using Quoin.Platform.Headless;
 using Quoin.Platform.Input;
+using Quoin.Platform.Storage;
 using Raylib_cs;
 
 namespace Quoin.Platform.Raylib;
@@ -10,11 +11,21 @@ public static class RaylibHost
     /// <summary>
     /// Runs the game: a portrait window titled "Quoin" (or, with --headless, no window), the engine with the screens
     /// that <paramref name="register"/> adds, the first screen, then one engine frame per displayed frame.
-    /// Returns the process exit code: 0 when the run ends normally, 1 when the window cannot open, 2 on a bad option
-    /// or an unknown screen.
+    /// Returns the process exit code: 0 when the run ends normally, 1 when the window cannot open, 2 on a bad option,
+    /// an unusable data folder or an unknown screen.
     /// </summary>
     public static int Run(HostOptions options, Action<Engine> register)
     {
+        // Checked before a window opens: a game that cannot keep its data says so in one line.
+        try
+        {
+            DataFolder.Open(options.Engine.DataDir);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         InputScript? script = null;
         if (options.InputScript is not null)
         {
@@ -32,7 +43,11 @@ public static class RaylibHost
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
-        var (w, h) = options.Window ?? (WindowFit.FallbackWidth, WindowFit.FallbackHeight);
+        // The monitor is known only once a window is open, and a size far beyond it fails inside the window system:
+        // such a request opens at the fallback size and is capped to the monitor below.
+        var (w, h) = options.Window is { } asked && asked.Width <= MaxOpeningSize && asked.Height <= MaxOpeningSize
+            ? asked
+            : (WindowFit.FallbackWidth, WindowFit.FallbackHeight);
         Raylib_cs.Raylib.InitWindow(w, h, "Quoin");
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
@@ -41,11 +56,13 @@ public static class RaylibHost
         }
         try
         {
-            if (options.Window is null) FitToMonitor();
+            if (options.Window is { } requested) CapToMonitor(requested, (w, h));
+            else FitToMonitor();
             // Escape is the game's back key, not a way out.
             Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
             using var backend = new RaylibBackend();
             using var engine = new Engine(options.Engine, backend);
+            RaylibFonts.Log = engine.Log;
             register(engine);
             if (!LoadFirstScreen(engine, options.Scene)) return 2;
             if (script is not null) backend.Input = new ScriptedInputSource(script, () => engine.Time.FrameCount);
@@ -54,6 +71,7 @@ public static class RaylibHost
         }
         finally
         {
+            RaylibFonts.Log = null;
             Raylib_cs.Raylib.CloseWindow();
         }
     }
@@ -111,6 +129,19 @@ public static class RaylibHost
         }
         engine.Screens.Load(scene);
         return true;
+    }
+
+    /// <summary>Largest side a window is opened at before the monitor's size is known.</summary>
+    private const int MaxOpeningSize = 8192;
+
+    private static void CapToMonitor((int Width, int Height) requested, (int Width, int Height) opened)
+    {
+        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        int mw = Raylib_cs.Raylib.GetMonitorWidth(monitor), mh = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+        var size = WindowFit.Cap(requested.Width, requested.Height, mw, mh);
+        if (size != requested)
+            Console.WriteLine($"The window {requested.Width}x{requested.Height} does not fit the monitor ({mw}x{mh}); it opens at {size.Width}x{size.Height}");
+        if (size != opened) Raylib_cs.Raylib.SetWindowSize(size.Width, size.Height);
     }
 
     private static void FitToMonitor()

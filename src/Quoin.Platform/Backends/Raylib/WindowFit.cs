@@ -23,4 +23,15 @@ public static class WindowFit
         }
         return (Math.Max(1, w), Math.Max(1, h));
     }
+
+    /// <summary>
+    /// A requested size shrunk to fit within the monitor, keeping its shape (a portrait window stays portrait); as
+    /// asked when it fits or when the monitor reports nothing.
+    /// </summary>
+    public static (int Width, int Height) Cap(int width, int height, int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0 || width <= monitorWidth && height <= monitorHeight) return (width, height);
+        double scale = Math.Min((double)monitorWidth / width, (double)monitorHeight / height);
+        return (Math.Clamp((int)(width * scale), 1, monitorWidth), Math.Clamp((int)(height * scale), 1, monitorHeight));
+    }
 }

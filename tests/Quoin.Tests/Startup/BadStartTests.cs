@@ -1,0 +1,67 @@
+using System.Diagnostics;
+
+namespace Quoin.Tests.Startup;
+
+/// <summary>The real executable, started with an environment or a command line it cannot use, says why in one line.</summary>
+public sealed class BadStartTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private static (int Code, string Out, string Error) Run(IEnumerable<string> args, string? dataDirVariable = null)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quoin.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (dataDirVariable is not null) start.Environment["QUOIN_DATA_DIR"] = dataDirVariable;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("The game did not exit within 60 s.");
+        }
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    public enum Folder { IsAFile, UnderAFile }
+
+    [Theory]
+    [InlineData(Folder.IsAFile, false)]
+    [InlineData(Folder.UnderAFile, false)]
+    [InlineData(Folder.IsAFile, true)]
+    public void An_unusable_data_folder_is_named_in_one_line_and_the_run_ends_with_code_2(Folder folder, bool fromVariable)
+    {
+        _dir.Write("file", "x");
+        string data = folder == Folder.IsAFile ? _dir.File("file") : Path.Combine(_dir.File("file"), "data");
+        string[] args = ["--headless", "--frames", "1"];
+
+        var (code, output, error) = fromVariable ? Run(args, data) : Run([.. args, "--data-dir", data]);
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"cannot use the data folder {data}: ", line);
+        Assert.Equal("", output);
+    }
+
+    [SkippableTheory]
+    [InlineData("--fixed-dt", "NaN", "--fixed-dt takes a number of seconds above 0, not 'NaN'.")]
+    [InlineData("--fixed-dt", "Infinity", "--fixed-dt takes a number of seconds above 0, not 'Infinity'.")]
+    [InlineData("--input-script", "/dev/zero", "Cannot read the input script /dev/zero: Input script: the script is longer than 4 MB of text; is it the right file?")]
+    public void A_bad_option_is_refused_before_the_game_starts(string option, string value, string message)
+    {
+        Skip.If(value.StartsWith("/dev/") && !File.Exists(value), $"needs {value}");
+
+        var (code, _, error) = Run(["--headless", "--frames", "1", "--data-dir", _dir.File("data"), option, value]);
+
+        Assert.Equal(2, code);
+        Assert.Equal(message, error.Split('\n')[0]);
+    }
+}
