@@ -7,7 +7,7 @@ public static class Program
 {
     private const string Usage =
         "Options: --data-dir DIR --window WxH --app-version V --seed N --fixed-dt SECONDS --scene NAME " +
-        "--screenshot FILE --frames N --input-script FILE --headless";
+        "--screenshot FILE --frames N --input-script FILE --record FILE --headless";
 
     public static int Main(string[] args)
     {
@@ -27,7 +27,6 @@ public static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
-        options.Scene ??= Screens.Default;
-        return RaylibHost.Run(options, Screens.Register);
+        return RaylibHost.Run(options, Screens.Register, Screens.Default);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quoin.Platform;
 using Quoin.Platform.Headless;
+using Quoin.Platform.Input;
 using Quoin.Platform.Ui;
 
 namespace Quoin.TestKit;
@@ -140,6 +141,20 @@ public sealed class Harness : IDisposable
     public void PressBack() => HeadlessInput.PressBack();
 
     public void ReleaseBack() => HeadlessInput.ReleaseBack();
+
+    /// <summary>A playing key goes down and stays held until released.</summary>
+    public void HoldKey(Key key) => HeadlessInput.HoldKey(key);
+
+    public void ReleaseKey(Key key) => HeadlessInput.ReleaseKey(key);
+
+    /// <summary>A playing key held for one frame and let go (steps two frames).</summary>
+    public void TapKey(Key key)
+    {
+        HoldKey(key);
+        Step();
+        ReleaseKey(key);
+        Step();
+    }
 
     /// <summary>Turns the wheel by notches; positive scrolls up.</summary>
     public void Wheel(float notches) => HeadlessInput.Wheel(notches);

@@ -25,6 +25,8 @@ public static class GameState
         GameControl._instance = null;
         GameControl.wfInstance = null;
         UIControl._instance = null;
+        UI_tutorial._instance = null;
+        UI_coinsShort._instance = null;
         UIControl.isLongScreen = false;
         CameraControl.mainCamera = null;
         ReusableParticleManager._instance = null;

@@ -5,7 +5,7 @@ using System.Text;
 namespace Quoin.TutorialMaker;
 
 /// <summary>
-/// Encodes pictures as PNG: 8-bit RGB, each row taking the filter that leaves the smallest sum of residues (the usual
+/// Encodes pictures as PNG: 8-bit RGB or RGBA, each row taking the filter that leaves the smallest sum of residues (the usual
 /// heuristic), or palette pictures, unfiltered as suits indices. No time or text chunks, so equal pixels give equal files.
 /// </summary>
 public static class PngWriter
@@ -15,6 +15,18 @@ public static class PngWriter
     public static byte[] Encode(int width, int height, byte[] rgb)
     {
         if (rgb.Length != width * height * 3) throw new ArgumentException("Pixel data does not match the size.", nameof(rgb));
+        return EncodeFiltered(width, height, rgb, 3, 2);
+    }
+
+    /// <summary>8-bit RGBA, not premultiplied: four bytes a pixel.</summary>
+    public static byte[] EncodeRgba(int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
+        return EncodeFiltered(width, height, rgba, 4, 6);
+    }
+
+    private static byte[] EncodeFiltered(int width, int height, byte[] pixels, int bytesPerPixel, byte colourType)
+    {
         using var png = new MemoryStream();
         png.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
 
@@ -22,9 +34,9 @@ public static class PngWriter
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         header[8] = 8; // bits per channel
-        header[9] = 2; // truecolour
+        header[9] = colourType;
         WriteChunk(png, "IHDR", header);
-        WriteChunk(png, "IDAT", Compress(FilterRows(width, height, rgb)));
+        WriteChunk(png, "IDAT", Compress(FilterRows(width, height, pixels, bytesPerPixel)));
         WriteChunk(png, "IEND", []);
         return png.ToArray();
     }
@@ -51,9 +63,9 @@ public static class PngWriter
         return png.ToArray();
     }
 
-    private static byte[] FilterRows(int width, int height, byte[] rgb)
+    private static byte[] FilterRows(int width, int height, byte[] rgb, int bpp)
     {
-        int stride = width * 3;
+        int stride = width * bpp;
         var output = new byte[(stride + 1) * height];
         var trial = new byte[stride];
         var best = new byte[stride];
@@ -69,7 +81,7 @@ public static class PngWriter
                 long score = 0;
                 for (int i = 0; i < stride; i++)
                 {
-                    int a = i >= 3 ? row[i - 3] : 0, b = up[i], c = i >= 3 ? up[i - 3] : 0;
+                    int a = i >= bpp ? row[i - bpp] : 0, b = up[i], c = i >= bpp ? up[i - bpp] : 0;
                     int predicted = f switch { 0 => 0, 1 => a, 2 => b, 3 => (a + b) >> 1, _ => Paeth(a, b, c) };
                     byte residue = (byte)(row[i] - predicted);
                     trial[i] = residue;

@@ -4,7 +4,7 @@ namespace Quoin.TutorialMaker;
 
 /// <summary>
 /// Super guide: the aiming line grows out of the shoot position, bounces off a wall, a block and the other wall down to
-/// the floor, and marching dots keep running along it.
+/// the floor, each bounce numbered, and marching dots keep running along it.
 /// </summary>
 public sealed class SuperGuidePage : TutorialPage
 {
@@ -53,6 +53,11 @@ public sealed class SuperGuidePage : TutorialPage
                 c.StrokeCircle(p.X, p.Y, 5 + 16 * k, 2.2f, Palette.Guide, (1 - k) * fade);
                 c.Glow(p.X, p.Y, 16, Palette.Guide, 0.45f * fade);
                 c.StrokeCircle(p.X, p.Y, 5, 1.8f, Palette.Guide, 0.9f * fade);
+                // Numbered, so the count of reflections reads at a glance: above a wall bounce (the two lines meet
+                // there in a wedge opening inward), under a block's.
+                bool wall = p.X < Board.Left + 8 || p.X > Board.Right - 8;
+                var at = wall ? p + new Vector2(p.X < Board.Left + 8 ? 9 : -9, -19) : p + new Vector2(0, 19);
+                board.Text.DrawCentred(c, i.ToString(System.Globalization.CultureInfo.InvariantCulture), 17, at.X, at.Y, Rgb.White, fade * Ease.Span(age, 0, 0.1f), shadow: 0.5f);
             }
             else
             {

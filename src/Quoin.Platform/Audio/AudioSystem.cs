@@ -56,6 +56,9 @@ public sealed class AudioSystem : IDisposable
 
     internal void LoopChanged(AudioSource source) => _backend.SetLoop(source, source.Loop);
 
+    /// <summary>While play is stopped, voices hold where they are; positions do not move, as no frame updates them.</summary>
+    internal void SetPaused(bool paused) => _backend.SetPaused(paused);
+
     internal void Update()
     {
         float dt = _engine.Time.UnscaledDeltaTime;

@@ -27,6 +27,9 @@ public interface IAudioBackend : IDisposable
     /// <summary>Whether the voice wraps around at the end of its clip.</summary>
     void SetLoop(AudioSource source, bool loop);
 
+    /// <summary>Holds every sounding voice where it is (true), or lets them go on from there (false).</summary>
+    void SetPaused(bool paused);
+
     /// <summary>Once per frame: keeps streams fed.</summary>
     void Update();
 

@@ -14,6 +14,9 @@ public interface IBackend : IDisposable
     /// <summary>Height of the drawing area in pixels.</summary>
     int ScreenHeight { get; }
 
+    /// <summary>The window is in front of the player: focused and not minimised (always true without a window).</summary>
+    bool HasFocus { get; }
+
     /// <summary>Where pointer and key state comes from; a scripted source can replace the device.</summary>
     Input.IInputSource Input { get; set; }
 

@@ -74,6 +74,18 @@ public sealed class Engine : IDisposable
     /// <summary>Set by the application quit request; the host loop ends after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Set by the game while losing the window should stop play (during a stage, not on the title).</summary>
+    public bool PauseWhenUnfocused { get; set; }
+
+    /// <summary>
+    /// Play is stopped because the window went away: frames only draw. No time passes for anything (physics, waits,
+    /// tweens, the frame count), so play resumes exactly where it stopped, and sound holds where it was.
+    /// </summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Raised in the frame that stops play (true) or resumes it (false), before that frame draws.</summary>
+    public event Action<bool>? PauseChanged;
+
     public void Quit()
     {
         Log.Info("Application quit requested");
@@ -83,6 +95,11 @@ public sealed class Engine : IDisposable
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Frame(float realDeltaSeconds)
     {
+        if (UpdatePause())
+        {
+            Rendering.Render();
+            return;
+        }
         Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
         Ui.DispatchPointerEvents();
@@ -98,6 +115,17 @@ public sealed class Engine : IDisposable
         Settings.FlushPending();
         Lifecycle.FlushDestroyed();
         PollOperations();
+    }
+
+    private bool UpdatePause()
+    {
+        bool pause = Options.PauseOnFocusLoss && PauseWhenUnfocused && !Backend.HasFocus;
+        if (pause == IsPaused) return pause;
+        IsPaused = pause;
+        Audio.SetPaused(pause);
+        Log.Info(pause ? "Paused: the window went away" : "Resumed");
+        PauseChanged?.Invoke(pause);
+        return pause;
     }
 
     /// <summary>Fixed steps of game time; a time scale of 3 gives three steps in a 1/60 s frame, 0.1 one step every ten frames.</summary>

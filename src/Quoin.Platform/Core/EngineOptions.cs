@@ -24,6 +24,12 @@ public sealed class EngineOptions
     /// <summary>Rethrow exceptions from components instead of logging them (tests want failures to surface).</summary>
     public bool RethrowExceptions { get; set; }
 
+    /// <summary>
+    /// Whether the window going away (minimised or unfocused) may stop play; scripted and headless runs turn it off, so
+    /// that they never wait on a window.
+    /// </summary>
+    public bool PauseOnFocusLoss { get; set; } = true;
+
     /// <summary>Write log lines to standard output as well as to the log file.</summary>
     public bool LogToConsole { get; set; } = true;
 }

@@ -22,6 +22,9 @@ public sealed class HostOptions
     /// <summary>Timed pointer and key events and screenshots by frame number; the run quits after the last one.</summary>
     public string? InputScript { get; set; }
 
+    /// <summary>Write the session's input as an input script here, with the seed and options in its header.</summary>
+    public string? Record { get; set; }
+
     /// <summary>Run without a window (simulation); the frame loop is the same.</summary>
     public bool Headless { get; set; }
 
@@ -56,12 +59,45 @@ public sealed class HostOptions
                     if (o.Frames < 1) throw new ArgumentException("--frames must be at least 1.");
                     break;
                 case "--input-script": o.InputScript = Next(); break;
+                case "--record": o.Record = Next(); break;
                 case "--headless": o.Headless = true; break;
                 default: throw new ArgumentException($"Unknown option {a}.");
             }
         }
         if (o.Screenshot is not null && o.Frames is null) o.Frames = 60;
         return o;
+    }
+
+    /// <summary>The header options that shape a replay; anything else in a script's header is left alone.</summary>
+    private static readonly string[] ReplayOptions = ["--seed", "--fixed-dt", "--window", "--app-version"];
+
+    /// <summary>
+    /// Takes from a script's header what the command line left open: the screen, and the seed, frame time, window size
+    /// and version it was made with, so that the script replays as it was recorded. Only those options are taken: a
+    /// script from elsewhere never chooses the data folder or any other path. Returns the header words it passed over.
+    /// Throws <see cref="ArgumentException"/> on a bad value.
+    /// </summary>
+    public IReadOnlyList<string> ApplyScriptHeader(Input.InputScript script)
+    {
+        Scene ??= script.Scene;
+        var taken = new List<string>();
+        var ignored = new List<string>();
+        var words = script.Args;
+        for (int i = 0; i < words.Count; i++)
+        {
+            if (Array.IndexOf(ReplayOptions, words[i]) >= 0 && i + 1 < words.Count)
+            {
+                taken.Add(words[i]);
+                taken.Add(words[++i]);
+            }
+            else ignored.Add(words[i]);
+        }
+        var header = Parse(taken);
+        Engine.Seed ??= header.Engine.Seed;
+        Engine.AppVersion ??= header.Engine.AppVersion;
+        FixedDeltaTime ??= header.FixedDeltaTime;
+        Window ??= header.Window;
+        return ignored;
     }
 
     private static int ParseInt(string opt, string v) =>

@@ -17,16 +17,18 @@ namespace Quoin.Platform.Input;
 /// 20 click X Y                   down in frame 20, up in frame 21
 /// 30 drag X1 Y1 X2 Y2 N          down at the start in frame 30, moves evenly, up at the end in frame 30 + N
 /// 40 wheel DY                    wheel turned by DY notches; positive scrolls up
-/// 50 key back down               back key (Escape) held from frame 50; also: key ctrl|shift down|up
-/// 60 key back up
+/// 50 key back down               back key (Escape) held from frame 50; also ctrl, shift and the playing keys
+/// 60 key back up                 (left right up down a d r space enter alt f11), each down|up
 /// 70 key backspace               an editing key pressed once: backspace delete left right home end enter selectall
-/// 80 type some text              the rest of the line after one space, typed in that frame
+/// 80 type some text              the rest of the line after one space (spaces at its end too), typed in that frame
 /// 90 touch ID down|move X Y      a finger (ID a whole number) goes down or moves; 95 touch ID up
 /// 100 screenshot shots/a.png     the window is saved after frame 100 has been drawn (a .png path, relative to the
 ///                                working folder)
 /// 120 quit                       the run ends after this frame; nothing may follow it
 /// </code>
 /// Events of one frame happen in the order of their lines. Without a quit line the run ends after the last event.
+/// Two comments are read as a header: "# scene: NAME" (the screen the script starts on) and "# args: WORDS" (the
+/// options it was made with; see <see cref="HostOptions.ApplyScriptHeader"/>).
 /// Errors name the line: <see cref="InputScriptException.Line"/>. A script is bounded, so that a wrong file (or a
 /// device that never ends) gives a message rather than exhausting memory: at most <see cref="MaxChars"/> characters,
 /// frames up to <see cref="MaxFrame"/>, drags of at most <see cref="MaxDragFrames"/> frames and
@@ -50,8 +52,10 @@ public sealed class InputScript
     private readonly List<InputScriptEvent> _events;
     private readonly Dictionary<int, List<string>> _screenshots = new();
 
-    private InputScript(List<InputScriptEvent> events, int? quitFrame)
+    private InputScript(List<InputScriptEvent> events, int? quitFrame, string? scene, IReadOnlyList<string> args)
     {
+        Scene = scene;
+        Args = args;
         // Stable: events of one frame keep the order of their lines.
         _events = events.OrderBy(e => e.Frame).ToList();
         foreach (var e in _events)
@@ -78,7 +82,17 @@ public sealed class InputScript
         return Parse(new string(buffer, 0, read));
     }
 
-    internal static InputScript Create(List<InputScriptEvent> events, int? quitFrame) => new(events, quitFrame);
+    /// <summary>Where the starting settings store of a script is kept: NAME.prefs.json beside NAME.txt.</summary>
+    public static string StartingStorePath(string scriptPath) => Path.ChangeExtension(scriptPath, null) + ".prefs.json";
+
+    internal static InputScript Create(List<InputScriptEvent> events, int? quitFrame, string? scene, IReadOnlyList<string> args) =>
+        new(events, quitFrame, scene, args);
+
+    /// <summary>The screen named by the first "# scene: NAME" comment, if any.</summary>
+    public string? Scene { get; }
+
+    /// <summary>The words of the first "# args: WORDS" comment: the options the script was made with.</summary>
+    public IReadOnlyList<string> Args { get; }
 
     /// <summary>Every event, by frame; drags and clicks are already split into their downs, moves and ups.</summary>
     public IReadOnlyList<InputScriptEvent> Events => _events;
@@ -108,6 +122,8 @@ internal sealed class InputScriptParser(string text)
     private int? _quitFrame;
     private int _quitLine;
     private int _line;
+    private string? _scene;
+    private string[]? _args;
 
     public InputScript Parse()
     {
@@ -116,9 +132,15 @@ internal sealed class InputScriptParser(string text)
         for (int i = 0; i < lines.Length; i++)
         {
             _line = i + 1;
-            string line = lines[i].TrimEnd('\r').Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
-            ParseLine(line);
+            string whole = lines[i].TrimEnd('\r');
+            string line = whole.Trim();
+            if (line.Length == 0) continue;
+            if (line[0] == '#')
+            {
+                ParseHeader(line);
+                continue;
+            }
+            ParseLine(line, whole.TrimStart());
             if (_events.Count > InputScript.MaxEvents) Fail($"the script holds more than {InputScript.MaxEvents} events (drags count a move a frame).");
         }
         if (_quitFrame is int q)
@@ -126,10 +148,20 @@ internal sealed class InputScriptParser(string text)
             foreach (var e in _events)
                 if (e.Frame > q) throw new InputScriptException(e.Line, $"event at frame {e.Frame} comes after the quit at frame {q} (line {_quitLine}).");
         }
-        return InputScript.Create(_events, _quitFrame);
+        return InputScript.Create(_events, _quitFrame, _scene, _args ?? []);
     }
 
-    private void ParseLine(string line)
+    private void ParseHeader(string comment)
+    {
+        string text = comment[1..].TrimStart();
+        if (_scene is null && text.StartsWith("scene:", StringComparison.Ordinal)) _scene = text["scene:".Length..].Trim();
+        else if (_args is null && text.StartsWith("args:", StringComparison.Ordinal))
+            _args = text["args:".Length..].Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (_scene is { Length: 0 }) _scene = null;
+    }
+
+    /// <param name="untrimmed">The line with its end kept: typed text may end in spaces.</param>
+    private void ParseLine(string line, string untrimmed)
     {
         var tokens = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (tokens.Length < 2) Fail("expected a frame number and an action.");
@@ -166,7 +198,7 @@ internal sealed class InputScriptParser(string text)
                 break;
             case "type":
             {
-                string rest = RestAfter(line, 2);
+                string rest = RestAfter(untrimmed, 2);
                 if (rest.Length == 0) Fail("type needs the text to type.");
                 _events.Add(new InputScriptEvent(frame, _line, ScriptAction.Type) { Text = rest });
                 break;
@@ -218,19 +250,21 @@ internal sealed class InputScriptParser(string text)
     {
         if (tokens.Length < 3) Fail("key needs a key name.");
         string name = tokens[2].ToLowerInvariant();
-        HeldKey? held = name switch
+        if (tokens.Length == 4)
         {
-            "back" or "escape" => HeldKey.Back,
-            "ctrl" => HeldKey.Ctrl,
-            "shift" => HeldKey.Shift,
-            _ => null,
-        };
-        if (held is HeldKey key)
-        {
-            Expect(tokens, 4, $"key {name} down|up");
+            HeldKey key = name switch
+            {
+                "back" or "escape" => HeldKey.Back,
+                "ctrl" => HeldKey.Ctrl,
+                "shift" => HeldKey.Shift,
+                _ => HeldKey.Playing,
+            };
+            var playing = Key.None;
+            if (key == HeldKey.Playing && !KeyNames.TryParse(name, out playing)) Fail($"unknown key '{tokens[2]}'.");
             var state = tokens[3].ToLowerInvariant();
             if (state != "down" && state != "up") Fail($"key {name} takes down or up, not '{tokens[3]}'.");
-            _events.Add(new InputScriptEvent(frame, _line, state == "down" ? ScriptAction.KeyDown : ScriptAction.KeyUp) { Key = key });
+            _events.Add(new InputScriptEvent(frame, _line, state == "down" ? ScriptAction.KeyDown : ScriptAction.KeyUp)
+                { Key = key, PlayingKey = playing });
             return;
         }
         EditKey edit = name switch
@@ -245,7 +279,11 @@ internal sealed class InputScriptParser(string text)
             "selectall" => EditKey.SelectAll,
             _ => EditKey.None,
         };
-        if (edit == EditKey.None) Fail($"unknown key '{tokens[2]}'.");
+        if (edit == EditKey.None)
+        {
+            bool held = name is "back" or "escape" or "ctrl" or "shift" || KeyNames.TryParse(name, out _);
+            Fail(held ? $"expected: FRAME key {name} down|up." : $"unknown key '{tokens[2]}'.");
+        }
         Expect(tokens, 3, $"key {name}");
         _events.Add(new InputScriptEvent(frame, _line, ScriptAction.KeyPress) { EditKey = edit });
     }

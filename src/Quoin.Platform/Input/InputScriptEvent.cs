@@ -27,6 +27,8 @@ public enum HeldKey
     Back,
     Ctrl,
     Shift,
+    /// <summary>One of the playing keys, named by <see cref="InputScriptEvent.PlayingKey"/>.</summary>
+    Playing,
 }
 
 /// <summary>One coordinate of a script: window pixels from the top-left, or a fraction of the window's size.</summary>
@@ -70,6 +72,8 @@ public sealed class InputScriptEvent
     public float Amount { get; internal init; }
 
     public HeldKey Key { get; internal init; }
+
+    public Key PlayingKey { get; internal init; }
 
     public EditKey EditKey { get; internal init; }
 

@@ -79,6 +79,16 @@ public sealed class InputState
 
     public bool IsPressed(EditKey key) => (EditKeys & key) != 0;
 
+    /// <summary>Playing keys held now.</summary>
+    public Key KeysHeld { get; private set; }
+
+    /// <summary>Playing keys that went down this frame.</summary>
+    public Key KeysDown { get; private set; }
+
+    public bool IsKeyHeld(Key key) => (KeysHeld & key) != 0;
+
+    public bool IsKeyDown(Key key) => (KeysDown & key) != 0;
+
     public bool Ctrl { get; private set; }
 
     public bool Shift { get; private set; }
@@ -98,6 +108,7 @@ public sealed class InputState
         bool wasPresent = PointerPresent;
         bool wasHeld = PointerHeld;
         bool wasBack = BackHeld;
+        var wasKeys = KeysHeld;
 
         UpdateTouches(height);
         if (_touchDriven) UpdatePointerFromTouch(wasHeld);
@@ -109,6 +120,8 @@ public sealed class InputState
         BackDown = _raw.BackWentDown || (BackHeld && !wasBack);
         BackUp = wasBack && !BackHeld;
         EditKeys = _raw.EditKeys;
+        KeysHeld = _raw.KeysHeld;
+        KeysDown = _raw.KeysWentDown | (KeysHeld & ~wasKeys);
         Ctrl = _raw.Ctrl;
         Shift = _raw.Shift;
         _typedCount = Math.Min(_raw.TypedCount, RawInput.MaxTypedChars);

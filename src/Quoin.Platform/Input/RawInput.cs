@@ -53,6 +53,9 @@ public struct RawInput
     public bool BackWentDown;
 
     public EditKey EditKeys;
+    /// <summary>Playing keys held now, and those that went down since the last read (a press and release within one frame included).</summary>
+    public Key KeysHeld;
+    public Key KeysWentDown;
     public bool Ctrl;
     public bool Shift;
 

@@ -15,6 +15,7 @@ public sealed class ScriptedInputSource(InputScript script, Func<int> currentFra
     private bool _back;
     private bool _ctrl;
     private bool _shift;
+    private Key _keys;
     private readonly List<RawTouch> _touches = new();
     private readonly Queue<char> _typed = new();
 
@@ -63,6 +64,10 @@ public sealed class ScriptedInputSource(InputScript script, Func<int> currentFra
                             break;
                         case HeldKey.Ctrl: _ctrl = down; break;
                         case HeldKey.Shift: _shift = down; break;
+                        case HeldKey.Playing:
+                            if (down) raw.KeysWentDown |= e.PlayingKey & ~_keys;
+                            _keys = down ? _keys | e.PlayingKey : _keys & ~e.PlayingKey;
+                            break;
                     }
                     break;
                 case ScriptAction.KeyPress:
@@ -90,6 +95,7 @@ public sealed class ScriptedInputSource(InputScript script, Func<int> currentFra
         raw.BackHeld = _back;
         raw.Ctrl = _ctrl;
         raw.Shift = _shift;
+        raw.KeysHeld = _keys;
         for (int i = 0; i < _touches.Count; i++) raw.AddTouch(_touches[i].Id, _touches[i].Position);
         while (_typed.Count > 0 && raw.TypedCount < RawInput.MaxTypedChars) raw.AddTyped(_typed.Dequeue());
     }

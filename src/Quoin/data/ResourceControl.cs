@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quoin.Platform;
@@ -11,42 +12,31 @@ namespace Quoin;
 /// The process-wide holder of the game's data: the stage list, the tuning values, the block health colours and the
 /// tutorial bundle. Reads the downloaded stage file when there is one, else the packaged one.
 /// </summary>
-public sealed class ResourceControl : Behaviour
+public sealed partial class ResourceControl : Behaviour
 {
     public const string TutorialBundleName = "tutorial";
 
+    /// <summary>The settings store's key for the block colours, and its value for the colour-blind-safe ones.</summary>
+    public const string PaletteKey = "healthPalette";
+    public const string ColourBlindPalette = "colourblind";
+    public const string StandardPalette = "standard";
+
+    // Class-level values start as ResetDefaults leaves them.
     public static ResourceControl? _instance;
     public static bool isInitialized;
-    public static int stageLimit = 150;
-    public static List<Color> blockHealthColorList = new();
-    public static int[] itemBasePrice = [50, 100, 100, 100, 100];
-    public static int rewardAdsIntervalMinutes = 120;
+    public static int stageLimit;
+    public static List<Color> blockHealthColorList;
+    public static int[] itemBasePrice;
+    public static int rewardAdsIntervalMinutes;
 
     /// <summary>Why the stage data could not be loaded (which file, what is wrong), for the loader screen; null when fine.</summary>
     public static string? loadError;
-
-    // Tuning values, in the order the stage file's "inis" object lists them.
-    public static float DEG_MIN = 7f;
-    public static float DEG_MAX = 173f;
-    public static float HEAD_MIN_ADVANCE = 10f;
-    public static float speedUpGrade1Time = 5f;
-    public static float speedUpGrade2Time = 10f;
-    public static float speedUpGrade1 = 2f;
-    public static float speedUpGrade2 = 3f;
-    public static float ballSpeed = 40f;
-    public static float ballShootInterval = 0.1f;
-    public static float ballSize = 0.9f;
-    public static float rewardRemoveLineMin = 16f;
-    public static float BALL_MAX_GROWTH = 60f;
-    public static float BALL_GROW_PER_BOUNCE = 0.02f;
-    public static float BALL_DOUBLE_DAMAGE_GROWTH = 30f;
-    public static float BALL_TRIPLE_DAMAGE_GROWTH = 60f;
-    public static float BALL_QUAD_DAMAGE_GROWTH = 90f;
 
     public List<StageData> stages = new();
 
     // Configured in the layout.
     public List<string> colorValueHTMLString = new();
+    public List<string> colorBlindHTMLString = new();
     public List<Color> ballColortable = new();
     public Mesh? bombMesh;
     public Color uiBaseGreen;
@@ -56,7 +46,10 @@ public sealed class ResourceControl : Behaviour
     public AssetBundle? tutorialBundle;
     public List<string> tutorialAssetNames = new();
 
+    static ResourceControl() => ResetDefaults();
+
     /// <summary>Puts every class-level value back to its built-in default (a new run, or a test).</summary>
+    [MemberNotNull(nameof(blockHealthColorList), nameof(itemBasePrice))]
     public static void ResetDefaults()
     {
         _instance = null;
@@ -66,22 +59,8 @@ public sealed class ResourceControl : Behaviour
         blockHealthColorList = new List<Color>();
         itemBasePrice = [50, 100, 100, 100, 100];
         rewardAdsIntervalMinutes = 120;
-        DEG_MIN = 7f;
-        DEG_MAX = 173f;
-        HEAD_MIN_ADVANCE = 10f;
-        speedUpGrade1Time = 5f;
-        speedUpGrade2Time = 10f;
-        speedUpGrade1 = 2f;
-        speedUpGrade2 = 3f;
-        ballSpeed = 40f;
-        ballShootInterval = 0.1f;
-        ballSize = 0.9f;
-        rewardRemoveLineMin = 16f;
-        BALL_MAX_GROWTH = 60f;
-        BALL_GROW_PER_BOUNCE = 0.02f;
-        BALL_DOUBLE_DAMAGE_GROWTH = 30f;
-        BALL_TRIPLE_DAMAGE_GROWTH = 60f;
-        BALL_QUAD_DAMAGE_GROWTH = 90f;
+        foreach (var tuning in TuningValues)
+            tuning.Value = tuning.Default;
     }
 
     /// <summary>A developer build is one whose version string ends with "0".</summary>
@@ -96,11 +75,29 @@ public sealed class ResourceControl : Behaviour
 
     protected override void Start()
     {
-        blockHealthColorList = new List<Color>();
-        foreach (var s in colorValueHTMLString)
-            blockHealthColorList.Add(Color.TryParseHtml("#" + s, out var c) ? c : Color.White);
         _instance = this;
+        UseHealthPalette(Engine.Settings.GetString(PaletteKey) == ColourBlindPalette);
         StartCoroutine(InitData());
+    }
+
+    /// <summary>Whether the block colours are the colour-blind-safe ones.</summary>
+    public bool IsColourBlindPalette { get; private set; }
+
+    /// <summary>
+    /// Builds the health colours from the standard or the colour-blind-safe list (the band rule is the same for both)
+    /// and recolours the blocks on the board at once.
+    /// </summary>
+    public void UseHealthPalette(bool colourBlind)
+    {
+        IsColourBlindPalette = colourBlind && colorBlindHTMLString.Count > 0;
+        var source = IsColourBlindPalette ? colorBlindHTMLString : colorValueHTMLString;
+        blockHealthColorList = new List<Color>(source.Count);
+        foreach (var s in source)
+            blockHealthColorList.Add(Color.TryParseHtml("#" + s, out var c) ? c : Color.White);
+        UIControl._instance?.RefreshPaletteIcon();
+        var board = GameControl._instance?.blocks;
+        if (board is null) return;
+        for (int i = board.Count - 1; i >= 0; i--) board[i].RefreshHealthColor();
     }
 
     public IEnumerator InitData()
@@ -108,27 +105,9 @@ public sealed class ResourceControl : Behaviour
         // The packaged copy is read and parsed on a worker while the opening wait passes; it is taken after the wait.
         var packaged = Engine.Files.Exists(StageFile.FileName) ? null : ReadPackagedInBackground();
         yield return new WaitForSeconds(0.2f);
-        stages = new List<StageData>();
-        StageFile? file = null;
-        if (Engine.Files.Exists(StageFile.FileName))
-        {
-            Engine.Log.Info("Take Downloaded");
-            file = ReadDownloaded();
-            yield return WaitForEndOfFrame.Shared;
-        }
-        if (file is null)
-        {
-            Engine.Log.Info("Take Local");
-            var ((read, error), readError) = (packaged ?? ReadPackagedInBackground()).Complete();
-            file = read;
-            if (readError is not null) error = Unreadable(readError);
-            yield return WaitForEndOfFrame.Shared;
-            if (file is null)
-            {
-                Fail(error!);
-                yield break;
-            }
-        }
+        var file = ReadStageFile(packaged);
+        yield return WaitForEndOfFrame.Shared;
+        if (file is null) yield break;
         Apply(file);
         Engine.Log.Info("ResourceControl All Set");
 
@@ -144,33 +123,28 @@ public sealed class ResourceControl : Behaviour
     /// <summary>Re-reads the stage file at once; the tutorial bundle is left as it is.</summary>
     public void SetStageData()
     {
+        if (ReadStageFile(null) is not { } file) return;
+        Apply(file);
+        isInitialized = true;
+    }
+
+    /// <summary>
+    /// Empties the stage list and reads the stage file: the downloaded copy when there is a usable one, else the
+    /// packaged one (taken from <paramref name="packaged"/> when its read has already begun). Null, with the reason
+    /// logged and kept in <see cref="loadError"/>, when neither can be used.
+    /// </summary>
+    private StageFile? ReadStageFile(BackgroundRead<(StageFile? File, string? Error)>? packaged)
+    {
         stages = new List<StageData>();
-        StageFile? file = null;
         if (Engine.Files.Exists(StageFile.FileName))
         {
             Engine.Log.Info("Take Downloaded");
-            file = ReadDownloaded();
+            if (ReadDownloaded() is { } downloaded) return downloaded;
         }
-        if (file is null)
-        {
-            Engine.Log.Info("Take Local");
-            string? error;
-            try
-            {
-                file = Read(Engine.Packaged.ReadAllText(StageFile.FileName), out error);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                error = Unreadable(e.Message);
-            }
-            if (file is null)
-            {
-                Fail(error!);
-                return;
-            }
-        }
-        Apply(file);
-        isInitialized = true;
+        Engine.Log.Info("Take Local");
+        var ((file, error), readError) = (packaged ?? ReadPackagedInBackground()).Complete();
+        if (file is null) Fail(readError is null ? error! : Unreadable(readError));
+        return file;
     }
 
     /// <summary>
@@ -281,49 +255,5 @@ public sealed class ResourceControl : Behaviour
         for (int i = 0; i < 330; i++)
             stage.blocks.Add(new Block(10, BlockType.TRIANGLE, Engine.Random.Range(0, 3), 0, -1, -1, 0, 0));
         stages = new List<StageData> { stage };
-    }
-
-    /// <summary>The sixteen tuning values under their keys, in the stage file's order.</summary>
-    public static JsonObject GetGameInis() => new()
-    {
-        ["DEG_MIN"] = DEG_MIN,
-        ["DEG_MAX"] = DEG_MAX,
-        ["HEAD_MIN_ADVANCE"] = HEAD_MIN_ADVANCE,
-        ["speedUpGrade1Time"] = speedUpGrade1Time,
-        ["speedUpGrade2Time"] = speedUpGrade2Time,
-        ["speedUpGrade1"] = speedUpGrade1,
-        ["speedUpGrade2"] = speedUpGrade2,
-        ["ballSpeed"] = ballSpeed,
-        ["ballShootInterval"] = ballShootInterval,
-        ["ballSize"] = ballSize,
-        ["rewardRemoveLineMin"] = rewardRemoveLineMin,
-        ["BALL_MAX_GROWTH"] = BALL_MAX_GROWTH,
-        ["BALL_GROW_PER_BOUNCE"] = BALL_GROW_PER_BOUNCE,
-        ["BALL_DOUBLE_DAMAGE_GROWTH"] = BALL_DOUBLE_DAMAGE_GROWTH,
-        ["BALL_TRIPLE_DAMAGE_GROWTH"] = BALL_TRIPLE_DAMAGE_GROWTH,
-        ["BALL_QUAD_DAMAGE_GROWTH"] = BALL_QUAD_DAMAGE_GROWTH,
-    };
-
-    /// <summary>Sets the tuning values from an "inis" object; an absent one keeps them, an absent key reads as 0.</summary>
-    public static void GameInitsFromJson(JsonNode? node)
-    {
-        if (node is null || node.ToJsonString().Length == 0) return;
-        DEG_MIN = JsonRead.Float(node, "DEG_MIN");
-        DEG_MAX = JsonRead.Float(node, "DEG_MAX");
-        HEAD_MIN_ADVANCE = JsonRead.Float(node, "HEAD_MIN_ADVANCE");
-        speedUpGrade1Time = JsonRead.Float(node, "speedUpGrade1Time");
-        speedUpGrade2Time = JsonRead.Float(node, "speedUpGrade2Time");
-        speedUpGrade1 = JsonRead.Float(node, "speedUpGrade1");
-        speedUpGrade2 = JsonRead.Float(node, "speedUpGrade2");
-        ballSpeed = JsonRead.Float(node, "ballSpeed");
-        ballShootInterval = JsonRead.Float(node, "ballShootInterval");
-        ballSize = JsonRead.Float(node, "ballSize");
-        rewardRemoveLineMin = JsonRead.Float(node, "rewardRemoveLineMin");
-        BALL_MAX_GROWTH = JsonRead.Float(node, "BALL_MAX_GROWTH");
-        BALL_GROW_PER_BOUNCE = JsonRead.Float(node, "BALL_GROW_PER_BOUNCE");
-        BALL_DOUBLE_DAMAGE_GROWTH = JsonRead.Float(node, "BALL_DOUBLE_DAMAGE_GROWTH");
-        BALL_TRIPLE_DAMAGE_GROWTH = JsonRead.Float(node, "BALL_TRIPLE_DAMAGE_GROWTH");
-        BALL_QUAD_DAMAGE_GROWTH = JsonRead.Float(node, "BALL_QUAD_DAMAGE_GROWTH");
-        if (BALL_TRIPLE_DAMAGE_GROWTH > BALL_QUAD_DAMAGE_GROWTH) BALL_QUAD_DAMAGE_GROWTH = BALL_TRIPLE_DAMAGE_GROWTH + 60f;
     }
 }

@@ -113,14 +113,28 @@ public sealed class BlockControl : Behaviour
             if (data.sleepingTurn >= 0 && visiblesTrans is not null && _flipAngle != 0f)
                 StartCoroutine(RotateVisiblesAngleX(0.25f, 180f, -180f, visiblesTrans));
         }
-        var list = ResourceControl.blockHealthColorList;
-        toColor = list.Count > 0 ? list[(Health / 10) % list.Count] : Color.White;
         bool bomb = IsBomb;
-        if (bomb) toColor = BombColor;
+        toColor = bomb ? BombColor : BandColor(Health);
         if (Health != oldHEalth) ApplyColor(bomb ? BombFlashColor : FlashColor);
         if (_immediate) ApplyColor(toColor);
         else animColorTime = animColorRuntime;
         oldHEalth = Health;
+    }
+
+    /// <summary>The health colour of a band of ten, cycling through the list.</summary>
+    public static Color BandColor(int health)
+    {
+        var list = ResourceControl.blockHealthColorList;
+        return list.Count > 0 ? list[(health / 10) % list.Count] : Color.White;
+    }
+
+    /// <summary>Takes its band's colour at once, without a flash: the palette changed under it.</summary>
+    public void RefreshHealthColor()
+    {
+        if (data is null || isDead) return;
+        toColor = IsBomb ? BombColor : BandColor(Health);
+        animColorTime = 0f;
+        ApplyColor(toColor);
     }
 
     public void AddDamage(int _damage, Vector3 _position, bool _spring)

@@ -98,6 +98,7 @@ public sealed partial class GameControl
         UIControl._instance?.Vibe(HapticKind.LightImpact);
         additionalBalls += 1;
         currentShoots += 1;
+        RefreshBallCounts();
     }
 
     /// <summary>A floating text at a point of the board.</summary>
@@ -119,8 +120,6 @@ public sealed partial class GameControl
         shootPosition.X = nextShootPosition.X;
         if (shootPositionIndicator is not null) shootPositionIndicator.Position = shootPosition;
         RefreshStageInfo();
-        // The failure hid the ball counter; the player aims again and needs it (a clear by the continue hides it again).
-        UIControl._instance?.playerBallcountFrame?.SetActive(true);
         PlayerTurnRecover();
     }
 

@@ -222,7 +222,6 @@ public sealed partial class GameControl
         isGameover = false;
         PlayerTurnRecover();
         IndicatorOff();
-        ui?.playerBallcountFrame?.SetActive(true);
     }
 
     public void ClearStage()
@@ -247,13 +246,7 @@ public sealed partial class GameControl
         for (int i = ballList.Count - 1; i >= 0; i--)
             if (i < ballList.Count) ballList[i].KillBall(false);
         ballList.Clear();
-        // The counter and the recall button belong to play (each killed ball has just shown the counter again);
-        // starting a stage shows them again, so an emptied board behind the title has neither.
-        if (UIControl._instance is { } ui)
-        {
-            ui.playerBallcountFrame?.SetActive(false);
-            ui.retreatBallButton?.SetActive(false);
-        }
+        EnterPhase(TurnPhase.TITLE);
         if (blockParent is not null)
             for (int i = blockParent.ChildCount - 1; i >= 0; i--) Destroy(blockParent.GetChild(i).GameObject);
         GC.Collect(0, GCCollectionMode.Optimized, blocking: false);
@@ -276,9 +269,8 @@ public sealed partial class GameControl
         for (int i = ballList.Count - 1; i >= 0; i--)
             if (i < ballList.Count) ballList[i].KillBall(false);
         SocialControl._instance?.LogAnalytics("StageFailed", "stageNumber", DataControl.USER_DATA.lastTryStage + 1);
-        ui?.retreatBallButton?.SetActive(false);
         ui?.ShowGameFailed();
-        ui?.playerBallcountFrame?.SetActive(false);
+        EnterPhase(TurnPhase.RESULT);
     }
 
     /// <summary>The stage is cleared: results shown, the player's stage moves on and is saved.</summary>
@@ -288,8 +280,9 @@ public sealed partial class GameControl
         var ui = UIControl._instance;
         int stageNumber = DataControl.USER_DATA.lastTryStage + 1;
         ui?.HideItemList(0f);
+        // After the panel: opening it empties the board behind it.
         ui?.ShowGameSucc(stageNumber);
-        ui?.playerBallcountFrame?.SetActive(false);
+        EnterPhase(TurnPhase.RESULT);
         var rc = ResourceControl._instance;
         if (rc is not null && DataControl.USER_DATA.lastTryStage + 1 < rc.StageCounts()) DataControl.USER_DATA.lastTryStage++;
         DataControl.WriteUserData();

@@ -71,7 +71,7 @@ public sealed partial class GameControl
         shootDirectionIndicator?.GameObject.SetActive(false);
         aimSpot?.SetActive(false);
         SetFakeLight(0f);
-        UIControl._instance?.retreatBallButton?.SetActive(true);
+        EnterPhase(TurnPhase.IN_FLIGHT);
     }
 
     public IEnumerator PlayTurn()
@@ -82,7 +82,6 @@ public sealed partial class GameControl
         isPlayerShooting = true;
         currentShoots = 0;
         ParkGuidelines();
-        UIControl._instance?.playerBallcountFrame?.SetActive(false);
 
         var start = shootPositionIndicator?.Position ?? Vector3.Zero;
         int extra = additionalBalls;
@@ -177,7 +176,7 @@ public sealed partial class GameControl
 
     public void ReportBallKilled()
     {
-        UIControl._instance?.playerBallcountFrame?.SetActive(true);
+        if (turnPhase == TurnPhase.IN_FLIGHT) EnterPhase(TurnPhase.RETURNING);
         currentShoots++;
         RefreshBallCounts();
     }
@@ -204,7 +203,7 @@ public sealed partial class GameControl
 
     public void RetreatAllBalls()
     {
-        UIControl._instance?.retreatBallButton?.SetActive(false);
+        EnterPhase(TurnPhase.LANDED);
         if (isPlayerShooting)
         {
             if (playTurnInstance is not null) StopCoroutine(playTurnInstance);
@@ -226,7 +225,7 @@ public sealed partial class GameControl
 
     private IEnumerator DelayedNextRound()
     {
-        UIControl._instance?.retreatBallButton?.SetActive(false);
+        EnterPhase(TurnPhase.LANDED);
         yield return OneSecond;
         delayNextRoundInstance = null;
         ReadyNextRound();
@@ -254,7 +253,7 @@ public sealed partial class GameControl
             if (isGameover) return;
             StageClear();
         }
-        ui?.retreatBallButton?.SetActive(false);
+        EnterPhase(TurnPhase.AIMING);
         isFirstTabFrameAfterTurnRecover = true;
         if (aimSpot is not null)
         {

@@ -11,6 +11,9 @@ public sealed class UI_shootControl : Behaviour, IPointerDownHandler, IPointerUp
     public Vector2 startPosition;
     public Vector2 endPosition;
 
+    // Configured in the layout: the keyboard's aim, which holds the camera while it aims.
+    public UI_keyboardAim? keyboardAim;
+
     public void OnPointerDown(PointerEventData eventData)
     {
         isDragging = true;
@@ -27,7 +30,7 @@ public sealed class UI_shootControl : Behaviour, IPointerDownHandler, IPointerUp
     {
         if (!isDragging)
         {
-            CameraControl.CameraFocus(0f, 0f);
+            if (keyboardAim is not { isAiming: true }) CameraControl.CameraFocus(0f, 0f);
             return;
         }
         var game = GameControl._instance;

@@ -150,6 +150,7 @@ public static class BoardLayout
         ms.Color = new Color(0.6f, 0.85f, 1f, 0.55f);
         ms.Blend = BlendMode.Additive;
         game.shootPositionIndicator = indicator.Transform;
+        game.ballEnchantPt = Enchant(indicator.Transform, glow);
 
         var bar = BoardMeshes.Bar("GuideBar");
         var dash = new Material(Shader.Unlit, "GuideDash") { Color = new Color(1f, 1f, 1f, 0.85f), Blend = BlendMode.Transparent, MainTexture = DashTexture() };
@@ -187,6 +188,36 @@ public static class BoardLayout
         hs.Color = new Color(1f, 0.85f, 0.55f, 0.6f);
         hs.Blend = BlendMode.Additive;
         game.aimSpot = spot;
+    }
+
+    /// <summary>Bought balls: a fountain of gold sparks from the shoot position, where they will leave from.</summary>
+    private static ParticleEmitter Enchant(Transform indicator, Texture glow)
+    {
+        var go = new GameObject("BallEnchant", indicator);
+        go.Transform.LocalPosition = new Vector3(0f, 0f, -0.5f);
+        // The cone's axis (+Z) turned to point up the board.
+        go.Transform.LocalRotation = MathUtil.Euler(-90f, 0f, 0f);
+        var e = go.AddComponent<ParticleEmitter>();
+        e.Capacity = 320;
+        e.Bursts.Add(new ParticleBurst(0f, 160));
+        e.Looping = false;
+        e.PlayOnEnable = false;
+        e.Texture = glow;
+        e.Shape = ParticleShape.Cone;
+        e.ConeAngle = 35f;
+        e.ShapeRadius = 1.2f;
+        e.StartSpeed = new FloatRange(8f, 26f);
+        e.StartLifetime = new FloatRange(0.6f, 1.2f);
+        e.StartSize = new FloatRange(0.6f, 1.5f);
+        e.StartColor = new Color(1f, 0.86f, 0.4f);
+        e.StartColorAlt = new Color(0.55f, 1f, 0.7f);
+        e.RandomBetweenColors = true;
+        e.GravityModifier = 0.8f;
+        e.Drag = 1.2f;
+        e.SizeOverLifetime = new FloatRange(1f, 0.2f);
+        e.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
+        e.Blend = BlendMode.Additive;
+        return e;
     }
 
     private static void BuildWarning(Engine engine, Transform board, GameControl game, Mesh quad)

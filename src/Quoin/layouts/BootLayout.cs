@@ -15,6 +15,16 @@ public static class BootLayout
         "F2668B", "C77DDB", "8C8FF0", "45C4C9", "E8575A", "B9A07A",
     ];
 
+    /// <summary>
+    /// The twelve bands for players who see colour differently: neighbouring bands, and bands two apart, stay far
+    /// apart in lightness and hue under red-, green- and blue-weak vision alike.
+    /// </summary>
+    public static readonly string[] ColourBlindHealthColors =
+    [
+        "CCBB44", "648FFF", "CC6677", "BBCC33", "0077BB", "EE6677",
+        "AAAA00", "66CCEE", "DC267F", "E69F00", "785EF0", "EE3377",
+    ];
+
     public static readonly Color[] BallColors =
     [
         new(0.55f, 1f, 0.62f), // bonus
@@ -47,6 +57,7 @@ public static class BootLayout
             uiBaseWhite = UiKit.IconFrame,
         };
         rc.colorValueHTMLString.AddRange(HealthColors);
+        rc.colorBlindHTMLString.AddRange(ColourBlindHealthColors);
         rc.ballColortable.AddRange(BallColors);
         holder.AddComponent(rc);
         if (parent is null) engine.Screens.Survive(holder);

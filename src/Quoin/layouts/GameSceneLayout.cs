@@ -58,6 +58,7 @@ public static class GameSceneLayout
         game.blockTriTemplate.AddRange(templates.Triangles);
         game.itemTemplate = FieldItemTemplate.Create(engine);
         game.worldBallActionTextTemplate = RageTextTemplate.Create();
+        game.worldScoreTextTemplate = WorldScoreTextTemplate.Create();
 
         var camera = CameraLayout.Build(engine, root.Transform);
         BoardLayout.Build(engine, root.Transform, game);

@@ -21,7 +21,8 @@ public static class GameUiLayout
         var surface = new GameObject("TouchSurface", ui.Transform);
         RectTransform.Of(surface).Stretch();
         surface.AddComponent(new Image { Color = Color.Clear });
-        surface.AddComponent<UI_shootControl>();
+        var shoot = surface.AddComponent<UI_shootControl>();
+        shoot.keyboardAim = surface.AddComponent(new UI_keyboardAim { shootControl = shoot });
 
         BuildHud(ui.Transform, control);
         TopMenuLayout.Build(ui.Transform, control);
@@ -30,11 +31,15 @@ public static class GameUiLayout
         ResultPanelsLayout.Build(engine, ui.Transform, parent, control, game);
         DevPanelLayout.Build(ui.Transform, control);
         control.quitPopupTemplate = QuitPopupTemplate.Create();
+        control.tutorialTemplate = TutorialTemplate.Create();
+        control.shopTemplate = CoinsShortTemplate.Create();
 
         // Last, so that the popups it opens under itself are drawn above everything else.
         var holder = new GameObject("UIControl", ui.Transform);
         RectTransform.Of(holder).Stretch();
         holder.AddComponent(control);
+        // Above the popups too: nothing can be touched while play is stopped.
+        PauseLayout.Build(ui.Transform);
         return control;
     }
 
@@ -67,6 +72,7 @@ public static class GameUiLayout
         control.retreatBallButton = MakeButton(ui, "RetreatButton", "RECALL", new Vector2(0.5f, 0f), new Vector2(0f, 101f), new Vector2(300f, 104f), Secondary, control.RetreatBalls);
 
         var items = Widget(ui, "ItemList", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1000f, 10f));
+        ItemButtonsLayout.Build(items.Transform, control);
         control.itemList = items;
     }
 }

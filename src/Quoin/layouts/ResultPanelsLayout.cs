@@ -79,8 +79,9 @@ public static class ResultPanelsLayout
         // The content keeps its own size and stays centred, so the opening mask uncovers it from the middle out.
         var content = new GameObject("Content", maskObject.Transform);
         RectTransform.Of(content).SizeDelta = CardSize;
-        var title = Text(content.Transform, "Title", "KEEP GOING?", 76f, new Vector2(0.5f, 0.5f), new Vector2(0f, 275f), new Vector2(800f, 100f));
+        var title = Text(content.Transform, "Title", "CONTINUE TO PLAY?", 68f, new Vector2(0.5f, 0.5f), new Vector2(0f, 275f), new Vector2(800f, 100f));
         Lift(title);
+        Localize(title, "txt_continue");
         var hint = Text(content.Transform, "Hint", "Watch a short video: the lowest lines are cleared and you play on.", 36f, new Vector2(0.5f, 0.5f), new Vector2(0f, 175f), new Vector2(700f, 100f));
         hint.Color = Muted;
         hint.OutlineWidth = 0f;

@@ -6,11 +6,15 @@ using static Quoin.UiKit;
 namespace Quoin;
 
 /// <summary>
-/// The title menu over the loaded stage: the name badge, the start button, and a row of round buttons for the
-/// leaderboard, sound, vibration and more games. Every entry pops in and out by scale; the backdrop fades.
+/// The title menu over the loaded stage: the name badge, the start button, a row of round buttons for help, the
+/// leaderboard, sound, vibration, the block palette and more games, and a line naming the keyboard's controls. Every
+/// entry pops in and out by scale; the backdrop fades.
 /// </summary>
 public static class TitleLayout
 {
+    /// <summary>The keyboard's controls, under the round buttons.</summary>
+    public const string KeysLine = "Arrows or A/D aim · Space shoots · R recalls · F11 fullscreen";
+
     public const string LastStageNotice = "You have reached the last stage.\nNew stages are on the way!";
 
     public static void Build(Transform ui, UIControl control)
@@ -39,17 +43,30 @@ public static class TitleLayout
         tagline.OutlineWidth = 0f;
         control.menuGrid.Add(badge);
 
-        const float row = -480f, size = 150f, gap = 190f;
+        // Six buttons stay within the board's width.
+        const float row = -480f, size = 128f, gap = 152f;
+        control.menuGrid.Add(IconButton(panel.Transform, "HelpButton", IconTextures.Help, new Vector2(0.5f, 0.5f), new Vector2(-2.5f * gap, row), size, control.ShowTutorialDefault));
         control.menuGrid.Add(IconButton(panel.Transform, "LeaderboardButton", IconTextures.Leaderboard, new Vector2(0.5f, 0.5f), new Vector2(-1.5f * gap, row), size, control.ShowLeaderboard));
         control.menuGrid.Add(IconButton(panel.Transform, "SoundButton", IconTextures.SoundOn, new Vector2(0.5f, 0.5f), new Vector2(-0.5f * gap, row), size, control.ToggleSound, out var soundIcon));
         control.menuGrid.Add(IconButton(panel.Transform, "VibeButton", IconTextures.VibeOn, new Vector2(0.5f, 0.5f), new Vector2(0.5f * gap, row), size, control.ToggleVibe, out var vibeIcon));
-        control.menuGrid.Add(IconButton(panel.Transform, "MoreGamesButton", IconTextures.MoreGames, new Vector2(0.5f, 0.5f), new Vector2(1.5f * gap, row), size, control.Moregames));
+        control.menuGrid.Add(IconButton(panel.Transform, "PaletteButton", IconTextures.PaletteStandard, new Vector2(0.5f, 0.5f), new Vector2(1.5f * gap, row), size, control.TogglePalette, out var paletteIcon));
+        control.menuGrid.Add(IconButton(panel.Transform, "MoreGamesButton", IconTextures.MoreGames, new Vector2(0.5f, 0.5f), new Vector2(2.5f * gap, row), size, control.Moregames));
         control.soundIcon = soundIcon;
         control.soundOnSprite = IconTextures.SoundOn;
         control.soundOffSprite = IconTextures.SoundOff;
         control.vibeIcon = vibeIcon;
         control.vibeOnSprite = IconTextures.VibeOn;
         control.vibeOffSprite = IconTextures.VibeOff;
+        control.paletteIcon = paletteIcon;
+        control.paletteStandardSprite = IconTextures.PaletteStandard;
+        control.paletteColourBlindSprite = IconTextures.PaletteColourBlind;
+
+        var keys = Text(panel.Transform, "KeysLine", KeysLine, 35f, new Vector2(0.5f, 0.5f), new Vector2(0f, row - 122f), new Vector2(1040f, 56f));
+        keys.Color = Muted;
+        keys.OutlineWidth = 0f;
+        keys.RaycastTarget = false;
+        control.menuGrid.Add(keys.GameObject);
+        control.titleHint = keys;
 
         var notice = Text(panel.Transform, "MaxStageReached", LastStageNotice, 38f, new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(900f, 110f));
         notice.Color = new Color(1f, 0.86f, 0.45f);

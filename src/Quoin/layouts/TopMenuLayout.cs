@@ -19,8 +19,10 @@ public static class TopMenuLayout
         IconButton(menu.Transform, "HomeButton", IconTextures.Home, new Vector2(0.5f, 1f), new Vector2(-445f, -100f), 120f, control.QuitToTitle);
         IconButton(menu.Transform, "ResetButton", IconTextures.Restart, new Vector2(0.5f, 1f), new Vector2(445f, -100f), 120f, control.ResetStage);
 
-        // Under the floor, where nothing else is shown between shots.
-        var vertical = Text(menu.Transform, "TipVertical", Tip, 28f, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(760f, 50f));
+        // Just above the floor, where the board is clear while blocks are far off; the item buttons take the space
+        // under it. The interface keeps it at that point of the board; it goes with the menu at the first touch.
+        var vertical = Text(menu.Transform, "TipVertical", Tip, 28f, new Vector2(0.5f, 0f), new Vector2(0f, 450f), new Vector2(760f, 50f));
+        control.tipOnBoard = new Vector3(0f, GameSceneLayout.ShootLineY + 1.3f, 0f);
         vertical.Color = Muted.WithAlpha(0.65f);
         vertical.OutlineWidth = 0f;
         vertical.RaycastTarget = false;

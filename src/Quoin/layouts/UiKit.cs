@@ -113,6 +113,29 @@ public static class UiKit
         return shadow;
     }
 
+    /// <summary>Gives a label its text from the text table by key (the layout text stays when the key is missing).</summary>
+    public static Label Localize(Label label, string key)
+    {
+        label.GameObject.AddComponent(new PortLanguage { textCode = key });
+        return label;
+    }
+
+    /// <summary>
+    /// A popup over the whole screen: a dimmed backdrop that takes every touch, so nothing under it reacts, and a card
+    /// in the middle. Returns the root; the card is its only child.
+    /// </summary>
+    public static GameObject Popup(Engine engine, string name, Transform? parent, Vector2 cardSize, out Transform card)
+    {
+        var root = new GameObject(engine, name, parent);
+        RectTransform.Of(root).Stretch();
+        root.AddComponent(new Image { Color = new Color(0f, 0f, 0.03f, 0.6f) });
+        var c = new GameObject("Card", root.Transform);
+        RectTransform.Of(c).SizeDelta = cardSize;
+        Rounded(c.Transform, "Plate", new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize, Panel, 64f, shadow: true, sheen: 0.1f);
+        card = c.Transform;
+        return root;
+    }
+
     public static Label Text(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 position, Vector2 box)
     {
         return Widget(parent, name, anchor, position, box).AddComponent(new Label

@@ -24,6 +24,8 @@ public sealed class CameraControl : Behaviour
     public float screen19base = 0.4741f;
     public Transform? camTarget;
 
+    private (int, int) _placedFor;
+
     protected override void Awake()
     {
         mainCamera = maincam;
@@ -41,6 +43,7 @@ public sealed class CameraControl : Behaviour
     {
         mainCamera ??= maincam;
         if (maincam is null) return;
+        _placedFor = (Engine.Backend.ScreenWidth, Engine.Backend.ScreenHeight);
         float w = Engine.Backend.ScreenWidth, h = Math.Max(1, Engine.Backend.ScreenHeight);
         float r = Math.Clamp(w / h, screen19base, screen16base);
         float t = (r - screen19base) / (screen16base - screen19base);
@@ -65,5 +68,10 @@ public sealed class CameraControl : Behaviour
         Transform.LookAt(camTarget.Position);
     }
 
-    protected override void Update() => RefreshFocusAngle();
+    protected override void Update()
+    {
+        // The window changed shape (a resize, fullscreen): the placement follows as it would on another screen.
+        if (_placedFor != (Engine.Backend.ScreenWidth, Engine.Backend.ScreenHeight)) RefreshScreenRate();
+        RefreshFocusAngle();
+    }
 }

@@ -15,6 +15,8 @@ public static class IconTextures
     private const int Size = 128;
 
     private static Texture? _soundOn, _soundOff, _vibeOn, _vibeOff, _leaderboard, _moreGames, _home, _restart, _music, _video, _play;
+    private static Texture? _superGuide, _addBall, _reflectCap, _damageAll, _eraseLine, _coin, _help, _close;
+    private static Texture? _paletteStandard, _paletteColourBlind;
 
     public static Texture SoundOn => _soundOn ??= Draw("SoundOn", p => Min(Speaker(p), Arc(p, new Vector2(0.02f, 0f), 0.38f, 0.07f, 0.75f), Arc(p, new Vector2(0.02f, 0f), 0.62f, 0.07f, 0.8f)));
 
@@ -58,6 +60,71 @@ public static class IconTextures
         Box(p, new(-0.16f, 0f), new(0.52f, 0.38f), 0.12f), Triangle(p, new(0.4f, 0f), new(0.85f, 0.36f), new(0.85f, -0.36f))));
 
     public static Texture Play => _play ??= Draw("Play", p => Triangle(p, new(-0.42f, 0.62f), new(-0.42f, -0.62f), new(0.64f, 0f)) - 0.04f);
+
+    /// <summary>Three colour swatches: the standard block colours.</summary>
+    public static Texture PaletteStandard => _paletteStandard ??= Draw("PaletteStandard", p => Min(
+        Circle(p, new(-0.34f, -0.22f), 0.27f), Circle(p, new(0.34f, -0.22f), 0.27f), Circle(p, new(0f, 0.38f), 0.27f)));
+
+    /// <summary>An eye: the block colours chosen to stay apart for every kind of colour vision.</summary>
+    public static Texture PaletteColourBlind => _paletteColourBlind ??= Draw("PaletteColourBlind", p =>
+    {
+        float almond = MathF.Max(Circle(p, new(0f, -0.5f), 0.92f), Circle(p, new(0f, 0.5f), 0.92f));
+        return MathF.Min(MathF.Abs(almond + 0.05f) - 0.07f, Circle(p, Vector2.Zero, 0.21f));
+    });
+
+    /// <summary>The super guide: a dotted aiming line from a ball, bouncing off the sides twice on its way up.</summary>
+    public static Texture SuperGuide => _superGuide ??= Draw("SuperGuide", p => Min(Circle(p, new(0f, -0.72f), 0.2f),
+        Dots(p, new(0f, -0.72f), new(0.72f, -0.16f), 0.23f), Dots(p, new(0.72f, -0.16f), new(-0.72f, 0.4f), 0.23f),
+        Dots(p, new(-0.72f, 0.4f), new(0.02f, 0.86f), 0.23f)));
+
+    /// <summary>Add balls: three balls with a plus at the top right.</summary>
+    public static Texture AddBall => _addBall ??= Draw("AddBall", p => Min(
+        Min(Circle(p, new(-0.42f, -0.45f), 0.27f), Circle(p, new(0.18f, -0.5f), 0.27f), Circle(p, new(-0.14f, 0.04f), 0.27f)),
+        Segment(p, new(0.5f, 0.1f), new(0.5f, 0.78f), 0.09f), Segment(p, new(0.16f, 0.44f), new(0.84f, 0.44f), 0.09f)));
+
+    /// <summary>The reflect cap: a ball bouncing off a bar along the bottom.</summary>
+    public static Texture ReflectCap => _reflectCap ??= Draw("ReflectCap", p => Min(
+        Box(p, new(0f, -0.68f), new(0.85f, 0.1f), 0.06f),
+        Min(Segment(p, new(-0.62f, 0.62f), new(0f, -0.42f), 0.075f), Segment(p, new(0f, -0.42f), new(0.5f, 0.44f), 0.075f)),
+        Triangle(p, new(0.64f, 0.7f), new(0.32f, 0.46f), new(0.66f, 0.3f)), Circle(p, new(-0.62f, 0.62f), 0.17f)));
+
+    /// <summary>Damage all: a round bomb with a lit fuse.</summary>
+    public static Texture DamageAll => _damageAll ??= Draw("DamageAll", p => Min(
+        Circle(p, new(-0.1f, -0.2f), 0.58f), Box(p, new(0.28f, 0.32f), new(0.16f, 0.14f), 0.03f),
+        Arc(p, new(0.62f, 0.38f), 0.3f, 0.06f, 0.9f, 2.3f), Star(p - new Vector2(0.6f, 0.72f), 0.24f)));
+
+    /// <summary>Erase line: a row of blocks, the bottom one struck through by a beam.</summary>
+    public static Texture EraseLine => _eraseLine ??= Draw("EraseLine", p => Min(
+        Min(Box(p, new(-0.58f, 0.42f), new(0.24f, 0.24f), 0.06f), Box(p, new(0f, 0.42f), new(0.24f, 0.24f), 0.06f), Box(p, new(0.58f, 0.42f), new(0.24f, 0.24f), 0.06f)),
+        Min(Hollow(p, new(-0.58f, -0.32f)), Hollow(p, new(0f, -0.32f)), Hollow(p, new(0.58f, -0.32f))),
+        Segment(p, new(-0.95f, -0.32f), new(0.95f, -0.32f), 0.07f)));
+
+    /// <summary>The coin: a rim round a cut gem.</summary>
+    public static Texture Coin => _coin ??= Draw("Coin", p => Min(
+        MathF.Abs(Vector2.Distance(p, Vector2.Zero) - 0.78f) - 0.12f,
+        Triangle(p, new(0f, 0.42f), new(-0.34f, 0f), new(0.34f, 0f)), Triangle(p, new(0f, -0.46f), new(-0.34f, 0f), new(0.34f, 0f))));
+
+    public static Texture Help => _help ??= Draw("Help", p => Min(
+        Arc(p, new(0f, 0.28f), 0.34f, 0.1f, 2.1f, 0.5f), Segment(p, new(0.17f, -0.02f), new(0f, -0.2f), 0.1f),
+        Circle(p, new(0f, -0.62f), 0.13f)));
+
+    public static Texture Close => _close ??= Draw("Close", p => Min(
+        Segment(p, new(-0.5f, -0.5f), new(0.5f, 0.5f), 0.11f), Segment(p, new(-0.5f, 0.5f), new(0.5f, -0.5f), 0.11f)));
+
+    /// <summary>Dots along a segment, one every <paramref name="step"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float Dots(Vector2 p, Vector2 a, Vector2 b, float step)
+    {
+        float length = Vector2.Distance(a, b), best = float.MaxValue;
+        int n = (int)(length / step);
+        for (int i = 1; i <= n; i++) best = MathF.Min(best, Circle(p, Vector2.Lerp(a, b, i * step / length), 0.08f));
+        return best;
+    }
+
+    /// <summary>The outline of a block that is being removed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float Hollow(Vector2 p, Vector2 c) =>
+        MathF.Max(Box(p, c, new(0.24f, 0.24f), 0.06f), -Box(p, c, new(0.15f, 0.15f), 0.03f));
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Speaker(Vector2 p) => Min(

@@ -1,6 +1,9 @@
 using System.Collections;
+using System.Numerics;
 using Quoin.Platform;
 using Quoin.Platform.Tweening;
+using Quoin.Platform.Ui;
+using TurnPhase = Quoin.GameControl.TurnPhase;
 
 namespace Quoin;
 
@@ -122,24 +125,29 @@ public sealed partial class UIControl
         if (achievementKV.TryGetValue(n, out var achievement)) social.ReportAchievement(achievement, 100);
     }
 
-    public void ShowTopMenu() => ingameMenuTop?.SetActive(true);
+    public void ShowTopMenu()
+    {
+        ingameMenuTop?.SetActive(true);
+        PlaceTip();
+    }
+
+    /// <summary>The aiming tip stands at its point of the board, wherever the screen's shape puts the board.</summary>
+    private void PlaceTip()
+    {
+        if (ingameTipVertical?.GetComponent<RectTransform>() is not { } rect || canvas is null || CameraControl.mainCamera is not { } cam) return;
+        var p = cam.WorldToScreenPoint(tipOnBoard);
+        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, canvas.ScreenToCanvas(new Vector2(p.X, p.Y)).Y);
+    }
 
     public void HideTopMenu() => ingameMenuTop?.SetActive(false);
 
-    /// <summary>Between shots: the item list and the top menu come up.</summary>
-    public void ShowItemList()
+    /// <summary>
+    /// The ball counter and the recall button as the turn's phase has them: the counter whenever the balls are at the
+    /// shoot position or coming back to it, the recall button while any ball is in the air. Nothing else switches them.
+    /// </summary>
+    public void ShowTurnPhase(TurnPhase phase)
     {
-        itemList?.SetActive(true);
-        ShowTopMenu();
+        playerBallcountFrame?.SetActive(phase is TurnPhase.AIMING or TurnPhase.RETURNING or TurnPhase.LANDED);
+        retreatBallButton?.SetActive(phase is TurnPhase.IN_FLIGHT or TurnPhase.RETURNING);
     }
-
-    /// <summary>While aiming, in flight and on the title: the item list and the top menu go; at 0 s the list is switched off.</summary>
-    public void HideItemList(float _duration)
-    {
-        if (_duration == 0f) itemList?.SetActive(false);
-        HideTopMenu();
-    }
-
-    /// <summary>The item buttons become usable again for the new turn.</summary>
-    public void ReleaseItemsReusable() => itemUsable = true;
 }

@@ -1,16 +1,31 @@
 using System.Collections;
 using Quoin.Platform;
 using Quoin.Platform.Device;
+using Quoin.Platform.Rendering;
+using Quoin.Platform.Ui;
 
 namespace Quoin;
 
-// The sound and vibration switches, the speed indicator, and the title's and top menu's other entries.
+// The sound, vibration and palette switches, the speed indicator, and the title's and top menu's other entries.
 public sealed partial class UIControl
 {
+    public const string ColourBlindNotice = "Block colours for every kind of colour vision";
+    public const string StandardNotice = "Standard block colours";
+
+    // Configured in the layout: the palette switch, and the title's line of hints that also names a new palette.
+    public Image? paletteIcon;
+    public Texture? paletteStandardSprite;
+    public Texture? paletteColourBlindSprite;
+    public Label? titleHint;
+
+    private Coroutine? _hintRestore;
+    private string? _hintText;
+
     /// <summary>Shows the vibration and sound settings of the player record and applies the sound setting.</summary>
     public void RefreshSystemstate()
     {
         var record = DataControl.USER_DATA;
+        RefreshPaletteIcon();
         if (vibeIcon is not null) vibeIcon.Sprite = record.vibeOn ? vibeOnSprite : vibeOffSprite;
         if (record.soundOff)
         {
@@ -47,6 +62,49 @@ public sealed partial class UIControl
         RefreshSystemstate();
         SoundControl.PlayFxSound("button");
     }
+
+    /// <summary>
+    /// Bound to the palette switch: the block colours change between the standard and the colour-blind-safe ones, at
+    /// once on the board behind the title, and stay so in the settings store (not in the player record).
+    /// </summary>
+    public void TogglePalette()
+    {
+        var resources = ResourceControl._instance;
+        if (resources is null) return;
+        bool colourBlind = !resources.IsColourBlindPalette;
+        resources.UseHealthPalette(colourBlind);
+        Engine.Settings.SetString(ResourceControl.PaletteKey, colourBlind ? ResourceControl.ColourBlindPalette : ResourceControl.StandardPalette);
+        RefreshPaletteIcon();
+        ShowHint(colourBlind ? ColourBlindNotice : StandardNotice);
+        SoundControl.PlayFxSound("button");
+    }
+
+    /// <summary>The palette switch shows the palette in use.</summary>
+    public void RefreshPaletteIcon()
+    {
+        if (paletteIcon is null) return;
+        bool colourBlind = ResourceControl._instance is { IsColourBlindPalette: true };
+        paletteIcon.Sprite = colourBlind ? paletteColourBlindSprite : paletteStandardSprite;
+    }
+
+    /// <summary>The title's hint line says this for two seconds, then goes back to its own text.</summary>
+    private void ShowHint(string text)
+    {
+        if (titleHint is null) return;
+        _hintText ??= titleHint.Text;
+        titleHint.Text = text;
+        StopCoroutine(_hintRestore);
+        _hintRestore = StartCoroutine(RestoreHint());
+    }
+
+    private IEnumerator RestoreHint()
+    {
+        yield return TwoSeconds;
+        if (titleHint is not null && _hintText is not null) titleHint.Text = _hintText;
+        _hintRestore = null;
+    }
+
+    private static readonly WaitForSecondsRealtime TwoSeconds = new(2f);
 
     /// <summary>A haptic pulse, when the device has haptics and the player has vibration on.</summary>
     public void Vibe(HapticKind _type)

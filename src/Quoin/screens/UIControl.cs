@@ -63,6 +63,9 @@ public sealed partial class UIControl : Behaviour
     public Template? quitPopupTemplate;
     public Canvas? canvas;
 
+    /// <summary>The board point the aiming tip is centred on; the layout sets it.</summary>
+    public Vector3 tipOnBoard;
+
     /// <summary>Where the counter sits relative to the shoot position's screen point, in layout units.</summary>
     public Vector2 ballCounterOffset = new(0f, -70f);
 
@@ -91,8 +94,7 @@ public sealed partial class UIControl : Behaviour
                 devButton = null;
             }
         }
-        playerBallcountFrame?.SetActive(false);
-        retreatBallButton?.SetActive(false);
+        ShowTurnPhase(GameControl.TurnPhase.TITLE);
         _instance = this;
         PlaceForScreenShape();
     }
@@ -100,6 +102,7 @@ public sealed partial class UIControl : Behaviour
     /// <summary>The texts and the recall button sit lower on long screens, clear of the rounded corners and notch.</summary>
     private void PlaceForScreenShape()
     {
+        _placedFor = (Engine.Device.ScreenWidth, Engine.Device.ScreenHeight);
         float ratio = (float)Engine.Device.ScreenWidth / Engine.Device.ScreenHeight;
         isLongScreen = ratio < LongScreenRatio;
         Place(currentStage?.GameObject, isLongScreen ? -188f : -149f);
@@ -118,6 +121,7 @@ public sealed partial class UIControl : Behaviour
 
     private IEnumerator FirstFrame()
     {
+        InitItemButtons();
         HideItemList(0.25f);
         yield return OneSecond;
         if (ingameMenuTop is not null) RectTransform.Of(ingameMenuTop).AnchoredPosition = new Vector2(0f, -50f);
@@ -132,8 +136,11 @@ public sealed partial class UIControl : Behaviour
         if (_instance == this) _instance = null;
     }
 
+    private (int, int) _placedFor;
+
     protected override void Update()
     {
+        if (_placedFor != (Engine.Device.ScreenWidth, Engine.Device.ScreenHeight)) PlaceForScreenShape();
         if (backbuttonDelay > 0f) backbuttonDelay -= Time.DeltaTime;
         // Held, not newly pressed: a held key repeats its action every half second.
         if (Engine.Input.BackHeld && backbuttonDelay <= 0f) OnBackbutton();
@@ -144,8 +151,14 @@ public sealed partial class UIControl : Behaviour
         backbuttonDelay = 0.5f;
         switch (uistatus)
         {
+            case UIStatus.SHOP:
+                UI_coinsShort._instance?.Close();
+                break;
             case UIStatus.GAME:
                 QuitToTitle();
+                break;
+            case UIStatus.HELP:
+                UI_tutorial._instance?.Close();
                 break;
             case UIStatus.TITLE:
                 if (quitPopupTemplate is not null)
@@ -160,8 +173,7 @@ public sealed partial class UIControl : Behaviour
             case UIStatus.GAME_FAILED:
                 ingame_failed?.GetComponent<UI_GameFailed>()?.QuitToTitle();
                 break;
-            // The shop and the tutorial close themselves on the back key once they exist; before the title is
-            // ready the key does nothing.
+            // Before the title is ready the key does nothing.
         }
     }
 

@@ -29,6 +29,7 @@ public sealed class RaylibAudioTests : IDisposable
         public string Name => "Raylib audio only";
         public int ScreenWidth => 1080;
         public int ScreenHeight => 1920;
+        public bool HasFocus => true;
         public IInputSource Input { get; set; } = new HeadlessInput();
         public IRenderBackend Renderer { get; } = new HeadlessRenderer();
         public IAudioBackend Audio { get; } = new RaylibAudio();

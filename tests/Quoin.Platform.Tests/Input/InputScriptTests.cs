@@ -66,6 +66,8 @@ public class InputScriptTests
     [InlineData("# c\n1 jump 1 1", 2)]
     [InlineData("1 key back sideways", 1)]
     [InlineData("1 key hyper", 1)]
+    [InlineData("1 key space", 1)]
+    [InlineData("1 key f12 down", 1)]
     [InlineData("1 drag 1 1 2 2 0", 1)]
     [InlineData("1 type", 1)]
     [InlineData("1 screenshot shot.jpg", 1)]
@@ -157,5 +159,29 @@ public class InputScriptTests
         h.Step();
         Assert.True(input.BackUp && !input.BackHeld);
         Assert.Equal(0, input.TypedText.Length);
+    }
+
+    [Fact]
+    public void PlayingKeysAreHeldBetweenTheirDownAndUpWhileTheSameNamesPressedAloneAreEditingKeys()
+    {
+        using var h = new Harness(width: 540, height: 960);
+        var script = InputScript.Parse("2 key left down\n2 key left\n4 key left up\n5 key space down\n5 key space up\n6 key f11 down\n");
+        h.Backend.Input = new ScriptedInputSource(script, () => h.Engine.Time.FrameCount);
+        var input = h.Engine.Input;
+
+        h.Step(2);
+        Assert.True(input.IsKeyDown(Key.Left) && input.IsKeyHeld(Key.Left));
+        Assert.True(input.IsPressed(EditKey.Left));
+        h.Step();
+        Assert.True(input.IsKeyHeld(Key.Left) && !input.IsKeyDown(Key.Left));
+        Assert.False(input.IsPressed(EditKey.Left));
+        h.Step();
+        Assert.False(input.IsKeyHeld(Key.Left));
+        // Down and up in one frame: the press is seen, the key is not held.
+        h.Step();
+        Assert.True(input.IsKeyDown(Key.Space) && !input.IsKeyHeld(Key.Space));
+        h.Step();
+        Assert.Equal(Key.F11, input.KeysDown);
+        Assert.Equal(Key.F11, input.KeysHeld);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quoin.Platform;
 using Quoin.Platform.Physics;
+using Quoin.Platform.Rendering;
 using static Quoin.Tests.Board.BoardRig;
 
 namespace Quoin.Tests.Board;
@@ -69,6 +70,24 @@ public class FieldItemTests
         Assert.Equal(before + 1, game.additionalBalls);
         rig.H.StepSeconds(0.7f);
         Assert.DoesNotContain(game.blocks, x => x.icontrol == item);
+    }
+
+    [Fact]
+    public void APlusOneShowsOnTheCounterAtOnceAndItsTextDriftsOutAndGoes()
+    {
+        var (rig, item) = Rig(BlockType.ITEM_ADD_BALLS);
+        using var _ = rig;
+        Assert.Equal("3", rig.Ui.ballCounts!.Text);
+        item.Tick(rig.Game.ballPool[0]);
+        Assert.Equal("3+1", rig.Ui.ballCounts.Text);
+
+        var text = rig.H.FindComponent<WorldTextVanishWithColor>()!;
+        Assert.Equal("+1", text.GetComponentInChildren<WorldLabel>()!.Text);
+        float z = text.Transform.LocalPosition.Z;
+        rig.H.StepSeconds(1f);
+        Assert.True(text.Transform.LocalPosition.Z < z - 0.5f);
+        rig.H.StepSeconds(0.8f);
+        Assert.True(text.GameObject.IsDestroyed);
     }
 
     [Fact]

@@ -204,16 +204,46 @@ public sealed class ResourceControlTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData("{}")]
-    public void Tuning_values_keep_their_defaults_without_inis_and_all_read_zero_from_an_empty_one(string? inis)
+    [InlineData(null, true)]
+    [InlineData("null", true)]
+    [InlineData("5", true)]
+    [InlineData("\"fast\"", true)]
+    [InlineData("[1, 2]", true)]
+    [InlineData("{}", false)]
+    public void Tuning_values_keep_their_defaults_without_an_inis_object_and_all_read_zero_from_an_empty_one(string? inis, bool keeps)
     {
-        _assets.Write(StageFile.FileName, StageFileText(1, inis is null ? null : JsonNode.Parse(inis)));
+        string text = StageFileText(1);
+        if (inis is not null) text = text[..^1] + ",\"inis\":" + inis + "}";
+        _assets.Write(StageFile.FileName, text);
         using var h = Boot();
 
         LoadToEnd(h);
 
-        Assert.Equal(inis is null ? Defaults : new float[16], CurrentInis());
+        Assert.Equal(keeps ? Defaults : new float[16], CurrentInis());
+    }
+
+    [Fact]
+    public void The_tuning_table_lists_every_value_under_its_field_name_with_its_default_and_reaches_that_field()
+    {
+        Assert.Equal(InisKeys, ResourceControl.TuningValues.Select(t => t.Name));
+        Assert.Equal(Defaults, ResourceControl.TuningValues.Select(t => t.Default));
+        for (int i = 0; i < InisKeys.Length; i++)
+        {
+            var field = typeof(ResourceControl).GetField(InisKeys[i])!;
+            Assert.Equal(Defaults[i], (float)field.GetValue(null)!);
+
+            ResourceControl.TuningValues[i].Value = 1000f + i;
+
+            Assert.Equal(1000f + i, (float)field.GetValue(null)!);
+            field.SetValue(null, 2000f + i);
+            Assert.Equal(2000f + i, ResourceControl.TuningValues[i].Value);
+        }
+        // No two rows share a field: each still holds what was written through it.
+        Assert.Equal(InisKeys.Select((_, i) => 2000f + i), ResourceControl.TuningValues.Select(t => t.Value));
+
+        ResourceControl.ResetDefaults();
+
+        Assert.Equal(Defaults, CurrentInis());
     }
 
     [Fact]

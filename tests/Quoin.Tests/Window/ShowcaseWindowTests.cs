@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Rl = Raylib_cs.Raylib;
 
 namespace Quoin.Tests.Window;
@@ -19,29 +18,9 @@ public class ShowcaseWindowTests : IDisposable
     [SkippableFact]
     public void TheShowcaseScreenshotIsARealPicture()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (DISPLAY is not set); run under xvfb-run to include this test.");
         string shot = Path.Combine(_dir, "showcase.png");
-        string exe = Path.Combine(AppContext.BaseDirectory, "Quoin.dll");
-        Assert.True(File.Exists(exe), $"Quoin.dll not found next to the tests at {exe}");
-
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { exe, "--scene", "showcase", "--window", "360x640", "--screenshot", shot, "--frames", "40", "--data-dir", Path.Combine(_dir, "data") })
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("The game did not exit within 90 s.");
-        }
-        Assert.True(process.ExitCode == 0, $"Exit code {process.ExitCode}\n{output.Result}\n{errors.Result}");
-        Assert.True(File.Exists(shot), "No screenshot was written.\n" + output.Result);
+        string output = GameProcess.Run(["--scene", "showcase", "--window", "360x640", "--screenshot", shot, "--frames", "40", "--data-dir", Path.Combine(_dir, "data")]);
+        Assert.True(File.Exists(shot), "No screenshot was written.\n" + output);
 
         var image = Rl.LoadImage(shot);
         try

@@ -51,6 +51,11 @@ public sealed class HeadlessAudio : IAudioBackend
 
     public void SetLoop(AudioSource source, bool loop) { }
 
+    /// <summary>Voices are held (play is stopped).</summary>
+    public bool Paused { get; private set; }
+
+    public void SetPaused(bool paused) => Paused = paused;
+
     public void Update() { }
 
     public void Release(AudioSource source) => _volumes.Remove(source);

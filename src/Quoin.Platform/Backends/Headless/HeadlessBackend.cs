@@ -19,6 +19,9 @@ public sealed class HeadlessBackend : IBackend
 
     public int ScreenHeight { get; set; }
 
+    /// <summary>No window to lose; a test sets it to play a window going away.</summary>
+    public bool HasFocus { get; set; } = true;
+
     public IInputSource Input { get; set; } = new HeadlessInput();
 
     public HeadlessRenderer HeadlessRenderer { get; } = new();

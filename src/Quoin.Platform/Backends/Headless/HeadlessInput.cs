@@ -19,6 +19,8 @@ public sealed class HeadlessInput : IInputSource
     private bool _back;
     private bool _backWentDown;
     private EditKey _keys;
+    private Key _playing;
+    private Key _playingWentDown;
     private readonly List<char> _typed = new();
     private readonly List<RawTouch> _touches = new();
 
@@ -64,6 +66,15 @@ public sealed class HeadlessInput : IInputSource
 
     public void PressKey(EditKey key) => _keys |= key;
 
+    /// <summary>A playing key goes down and stays held until <see cref="ReleaseKey"/>.</summary>
+    public void HoldKey(Key key)
+    {
+        _playingWentDown |= key & ~_playing;
+        _playing |= key;
+    }
+
+    public void ReleaseKey(Key key) => _playing &= ~key;
+
     public void TouchDown(int id, Vector2 topLeft)
     {
         TouchUp(id);
@@ -93,6 +104,9 @@ public sealed class HeadlessInput : IInputSource
         raw.BackHeld = _back;
         raw.BackWentDown = _backWentDown;
         raw.EditKeys = _keys;
+        raw.KeysHeld = _playing;
+        raw.KeysWentDown = _playingWentDown;
+        _playingWentDown = Key.None;
         raw.Ctrl = Ctrl;
         raw.Shift = Shift;
         for (int i = 0; i < _touches.Count; i++) raw.AddTouch(_touches[i].Id, _touches[i].Position);

@@ -101,6 +101,25 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
         if (v.UsingMusic) v.Music.Looping = loop;
     }
 
+    public void SetPaused(bool paused)
+    {
+        if (!_hasDevice) return;
+        foreach (var v in _voices.Values)
+        {
+            if (!v.Playing) continue;
+            if (v.UsingMusic)
+            {
+                if (paused) RL.PauseMusicStream(v.Music);
+                else RL.ResumeMusicStream(v.Music);
+            }
+            else if (v.HasCurrent)
+            {
+                if (paused) RL.PauseSound(v.Current);
+                else RL.ResumeSound(v.Current);
+            }
+        }
+    }
+
     public void Update()
     {
         if (!_hasDevice) return;

@@ -15,6 +15,8 @@ public sealed class RaylibBackend : IBackend
 
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
 
+    public bool HasFocus => Raylib_cs.Raylib.IsWindowFocused() && !Raylib_cs.Raylib.IsWindowMinimized();
+
     public IInputSource Input { get; set; } = new RaylibInputSource();
 
     public IRenderBackend Renderer => _renderer;

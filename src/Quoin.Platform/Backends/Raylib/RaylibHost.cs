@@ -8,14 +8,49 @@ namespace Quoin.Platform.Raylib;
 /// <summary>Opens the window and runs the frame loop until the window closes or the game quits.</summary>
 public static class RaylibHost
 {
+    /// <summary>Frames a second drawn while play is stopped: enough to come back at once, little enough to idle.</summary>
+    public const int PausedFrameRate = 15;
+
+    /// <summary>The window's icon among the packaged files.</summary>
+    public const string IconFile = "icon.png";
+
     /// <summary>
     /// Runs the game: a portrait window titled "Quoin" (or, with --headless, no window), the engine with the screens
     /// that <paramref name="register"/> adds, the first screen, then one engine frame per displayed frame.
+    /// A replayed script takes the options its header names where the command line gives none, and, without
+    /// --data-dir, runs in a fresh temporary data folder (holding the starting store saved beside the script, if
+    /// any), so that replaying someone's session never touches the player's own progress.
     /// Returns the process exit code: 0 when the run ends normally, 1 when the window cannot open, 2 on a bad option,
     /// an unusable data folder or an unknown screen.
     /// </summary>
-    public static int Run(HostOptions options, Action<Engine> register)
+    public static int Run(HostOptions options, Action<Engine> register, string? defaultScene = null)
     {
+        InputScript? script = null;
+        if (options.InputScript is not null)
+        {
+            try
+            {
+                script = InputScript.Load(options.InputScript);
+                var ignored = options.ApplyScriptHeader(script);
+                if (ignored.Count > 0) Console.Error.WriteLine($"The input script's header options {string.Join(' ', ignored)} are not taken; give them on the command line.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
+            {
+                Console.Error.WriteLine($"Cannot read the input script {options.InputScript}: {e.Message}");
+                return 2;
+            }
+        }
+        options.Scene ??= defaultScene;
+        if (options.Record is not null)
+        {
+            // A recording replays only with the seed and the frame time it was made with, so both are fixed and written.
+            options.Engine.Seed ??= Environment.TickCount;
+            options.FixedDeltaTime ??= GameTime.FixedDeltaTime;
+        }
+        // A run that replays or counts its frames must never wait on a window's focus.
+        if (options.Headless || script is not null || options.Frames is not null) options.Engine.PauseOnFocusLoss = false;
+        using var replayFolder = script is not null && options.Engine.DataDir is null ? ReplayFolder.Create(options.InputScript!) : null;
+        if (replayFolder is not null) options.Engine.DataDir = replayFolder.Path;
         // Checked before a window opens: a game that cannot keep its data says so in one line.
         try
         {
@@ -26,23 +61,14 @@ public static class RaylibHost
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        InputScript? script = null;
-        if (options.InputScript is not null)
-        {
-            try { script = InputScript.Load(options.InputScript); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
-            {
-                Console.Error.WriteLine($"Cannot read the input script {options.InputScript}: {e.Message}");
-                return 2;
-            }
-        }
         return options.Headless ? RunHeadless(options, register, script) : RunWindow(options, register, script);
     }
 
     private static int RunWindow(HostOptions options, Action<Engine> register, InputScript? script)
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        // A recording keeps its window's size: positions are replayed in pixels.
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | (options.Record is null ? ConfigFlags.ResizableWindow : 0));
         // The monitor is known only once a window is open, and a size far beyond it fails inside the window system:
         // such a request opens at the fallback size and is capped to the monitor below.
         var (w, h) = options.Window is { } asked && asked.Width <= MaxOpeningSize && asked.Height <= MaxOpeningSize
@@ -57,16 +83,22 @@ public static class RaylibHost
         try
         {
             if (options.Window is { } requested) CapToMonitor(requested, (w, h));
-            else FitToMonitor();
             // Escape is the game's back key, not a way out.
             Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
             using var backend = new RaylibBackend();
             using var engine = new Engine(options.Engine, backend);
             RaylibFonts.Log = engine.Log;
+            SetIcon(engine);
+            var window = new DesktopWindow(remember: options.Window is null);
+            if (!window.Restore(engine.Settings) && options.Window is null) FitToMonitor();
             register(engine);
-            if (!LoadFirstScreen(engine, options.Scene)) return 2;
-            if (script is not null) backend.Input = new ScriptedInputSource(script, () => engine.Time.FrameCount);
-            RunLoop(engine, options, script, () => Raylib_cs.Raylib.WindowShouldClose(), () => Raylib_cs.Raylib.GetFrameTime(), true);
+            if (!Prepare(engine, backend, options, script, out var recorder)) return 2;
+            using (recorder)
+            {
+                RunLoop(engine, options, script, () => Raylib_cs.Raylib.WindowShouldClose(), () => Raylib_cs.Raylib.GetFrameTime(), true,
+                    () => window.AfterFrame(engine.Input));
+            }
+            window.Save(engine.Settings);
             return 0;
         }
         finally
@@ -87,23 +119,26 @@ public static class RaylibHost
         using var backend = new HeadlessBackend(w, h);
         using var engine = new Engine(options.Engine, backend);
         register(engine);
-        if (!LoadFirstScreen(engine, options.Scene)) return 2;
-        if (script is not null) backend.Input = new ScriptedInputSource(script, () => engine.Time.FrameCount);
+        if (!Prepare(engine, backend, options, script, out var recorder)) return 2;
         if (options.Frames is null && script is null) engine.Log.Info("Running headless until the game quits");
-        RunLoop(engine, options, script, static () => false,
-            () => 1f / Math.Max(1, engine.Time.TargetFrameRate), false);
+        using (recorder)
+        {
+            RunLoop(engine, options, script, static () => false,
+                () => 1f / Math.Max(1, engine.Time.TargetFrameRate), false, null);
+        }
         return 0;
     }
 
     private static void RunLoop(Engine engine, HostOptions options, InputScript? script, Func<bool> windowClosing,
-        Func<float> realDelta, bool paced)
+        Func<float> realDelta, bool paced, Action? afterFrame)
     {
         int appliedFps = int.MinValue;
         while (!engine.QuitRequested && !windowClosing())
         {
-            if (paced && engine.Time.TargetFrameRate != appliedFps)
+            int fps = engine.IsPaused ? PausedFrameRate : engine.Time.TargetFrameRate;
+            if (paced && fps != appliedFps)
             {
-                appliedFps = engine.Time.TargetFrameRate;
+                appliedFps = fps;
                 Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, appliedFps));
             }
             int frame = engine.Time.FrameCount + 1;
@@ -114,9 +149,49 @@ public static class RaylibHost
                 for (int i = 0; i < shots.Count; i++) engine.Rendering.RequestScreenshot(shots[i]);
             }
             engine.Frame(options.FixedDeltaTime ?? realDelta());
+            afterFrame?.Invoke();
             if (options.Frames is int last && frame >= last) break;
             if (script is not null && frame >= script.LastFrame) break;
         }
+    }
+
+    /// <summary>The first screen, the replayed script in place of the devices, and the recorder over whichever it is.</summary>
+    private static bool Prepare(Engine engine, IBackend backend, HostOptions options, InputScript? script, out InputRecorder? recorder)
+    {
+        recorder = null;
+        if (!LoadFirstScreen(engine, options.Scene)) return false;
+        if (script is not null) backend.Input = new ScriptedInputSource(script, () => engine.Time.FrameCount);
+        if (options.Record is null) return true;
+        string path = Path.GetFullPath(options.Record);
+        try
+        {
+            // The store as this run found it, beside the recording: a replay starts from the same player.
+            string store = InputScript.StartingStorePath(path);
+            if (File.Exists(engine.Settings.FilePath)) File.Copy(engine.Settings.FilePath, store, overwrite: true);
+            else File.Delete(store);
+            var writer = new StreamWriter(path, false, new System.Text.UTF8Encoding(false));
+            recorder = new InputRecorder(backend.Input, writer, () => engine.Time.FrameCount, RecordingHeader(engine, backend, options, path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Cannot record to {options.Record}: {e.Message}");
+            return false;
+        }
+        backend.Input = recorder;
+        engine.Log.Info($"Recording the session to {path}");
+        return true;
+    }
+
+    private static string[] RecordingHeader(Engine engine, IBackend backend, HostOptions options, string path)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var lines = new List<string>
+        {
+            $"# Recorded by Quoin {engine.Device.AppVersion} on {DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm", inv)} UTC. Replay: --input-script {Path.GetFileName(path)}",
+        };
+        if (options.Scene is not null) lines.Add($"# scene: {options.Scene}");
+        lines.Add(string.Create(inv, $"# args: --seed {options.Engine.Seed} --fixed-dt {options.FixedDeltaTime!.Value:R} --window {backend.ScreenWidth}x{backend.ScreenHeight} --app-version {engine.Device.AppVersion}"));
+        return lines.ToArray();
     }
 
     private static bool LoadFirstScreen(Engine engine, string? scene)
@@ -142,6 +217,22 @@ public static class RaylibHost
         if (size != requested)
             Console.WriteLine($"The window {requested.Width}x{requested.Height} does not fit the monitor ({mw}x{mh}); it opens at {size.Width}x{size.Height}");
         if (size != opened) Raylib_cs.Raylib.SetWindowSize(size.Width, size.Height);
+    }
+
+    /// <summary>The game's own icon on the window (the window manager's default stays when the file is missing).</summary>
+    private static void SetIcon(Engine engine)
+    {
+        string path = Path.Combine(engine.Options.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"), IconFile);
+        if (!File.Exists(path))
+        {
+            engine.Log.Warn($"No window icon at {path}");
+            return;
+        }
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        if (image.Width <= 0) return;
+        Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib_cs.Raylib.SetWindowIcon(image);
+        Raylib_cs.Raylib.UnloadImage(image);
     }
 
     private static void FitToMonitor()

@@ -40,11 +40,32 @@ internal sealed class RaylibInputSource : IInputSource
                        | Pressed(KeyboardKey.Enter, EditKey.Enter)
                        | Pressed(KeyboardKey.KpEnter, EditKey.Enter);
         if (raw.Ctrl && RL.IsKeyPressed(KeyboardKey.A)) raw.EditKeys |= EditKey.SelectAll;
+        for (int i = 0; i < PlayingKeys.Length; i++)
+        {
+            var (flag, first, second) = PlayingKeys[i];
+            if (RL.IsKeyDown(first) || (second != KeyboardKey.Null && RL.IsKeyDown(second))) raw.KeysHeld |= flag;
+            if (RL.IsKeyPressed(first) || (second != KeyboardKey.Null && RL.IsKeyPressed(second))) raw.KeysWentDown |= flag;
+        }
 
         // Characters typed since the last frame, queued by the window system; control characters are not text.
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             if (c >= 32 && c != 127) raw.AddTypedCodepoint(c);
     }
+
+    private static readonly (Key Flag, KeyboardKey First, KeyboardKey Second)[] PlayingKeys =
+    [
+        (Key.Left, KeyboardKey.Left, KeyboardKey.Null),
+        (Key.Right, KeyboardKey.Right, KeyboardKey.Null),
+        (Key.Up, KeyboardKey.Up, KeyboardKey.Null),
+        (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
+        (Key.A, KeyboardKey.A, KeyboardKey.Null),
+        (Key.D, KeyboardKey.D, KeyboardKey.Null),
+        (Key.R, KeyboardKey.R, KeyboardKey.Null),
+        (Key.Space, KeyboardKey.Space, KeyboardKey.Null),
+        (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter),
+        (Key.Alt, KeyboardKey.LeftAlt, KeyboardKey.RightAlt),
+        (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
+    ];
 
     private static EditKey Pressed(KeyboardKey key, EditKey flag) =>
         RL.IsKeyPressed(key) || RL.IsKeyPressedRepeat(key) ? flag : EditKey.None;

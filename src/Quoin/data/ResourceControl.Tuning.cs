@@ -1,0 +1,69 @@
+using System.Text.Json.Nodes;
+
+namespace Quoin;
+
+public sealed partial class ResourceControl
+{
+    // The live tuning values: every part of the game reads these fields directly. Their defaults are in the table.
+    public static float DEG_MIN;
+    public static float DEG_MAX;
+    public static float HEAD_MIN_ADVANCE;
+    public static float speedUpGrade1Time;
+    public static float speedUpGrade2Time;
+    public static float speedUpGrade1;
+    public static float speedUpGrade2;
+    public static float ballSpeed;
+    public static float ballShootInterval;
+    public static float ballSize;
+    public static float rewardRemoveLineMin;
+    public static float BALL_MAX_GROWTH;
+    public static float BALL_GROW_PER_BOUNCE;
+    public static float BALL_DOUBLE_DAMAGE_GROWTH;
+    public static float BALL_TRIPLE_DAMAGE_GROWTH;
+    public static float BALL_QUAD_DAMAGE_GROWTH;
+
+    /// <summary>
+    /// The sixteen tuning values in the order the stage file's "inis" object lists them. Defaults, reading and writing
+    /// the stage file, and the tuning editor's rows all go through this table.
+    /// </summary>
+    public static readonly IReadOnlyList<TuningValue> TuningValues =
+    [
+        new("DEG_MIN", 7f, static () => DEG_MIN, static v => DEG_MIN = v),
+        new("DEG_MAX", 173f, static () => DEG_MAX, static v => DEG_MAX = v),
+        new("HEAD_MIN_ADVANCE", 10f, static () => HEAD_MIN_ADVANCE, static v => HEAD_MIN_ADVANCE = v),
+        new("speedUpGrade1Time", 5f, static () => speedUpGrade1Time, static v => speedUpGrade1Time = v),
+        new("speedUpGrade2Time", 10f, static () => speedUpGrade2Time, static v => speedUpGrade2Time = v),
+        new("speedUpGrade1", 2f, static () => speedUpGrade1, static v => speedUpGrade1 = v),
+        new("speedUpGrade2", 3f, static () => speedUpGrade2, static v => speedUpGrade2 = v),
+        new("ballSpeed", 40f, static () => ballSpeed, static v => ballSpeed = v),
+        new("ballShootInterval", 0.1f, static () => ballShootInterval, static v => ballShootInterval = v),
+        new("ballSize", 0.9f, static () => ballSize, static v => ballSize = v),
+        new("rewardRemoveLineMin", 16f, static () => rewardRemoveLineMin, static v => rewardRemoveLineMin = v),
+        new("BALL_MAX_GROWTH", 60f, static () => BALL_MAX_GROWTH, static v => BALL_MAX_GROWTH = v),
+        new("BALL_GROW_PER_BOUNCE", 0.02f, static () => BALL_GROW_PER_BOUNCE, static v => BALL_GROW_PER_BOUNCE = v),
+        new("BALL_DOUBLE_DAMAGE_GROWTH", 30f, static () => BALL_DOUBLE_DAMAGE_GROWTH, static v => BALL_DOUBLE_DAMAGE_GROWTH = v),
+        new("BALL_TRIPLE_DAMAGE_GROWTH", 60f, static () => BALL_TRIPLE_DAMAGE_GROWTH, static v => BALL_TRIPLE_DAMAGE_GROWTH = v),
+        new("BALL_QUAD_DAMAGE_GROWTH", 90f, static () => BALL_QUAD_DAMAGE_GROWTH, static v => BALL_QUAD_DAMAGE_GROWTH = v),
+    ];
+
+    /// <summary>A new "inis" object of the live tuning values under their keys, in the table's order.</summary>
+    public static JsonObject GetGameInis()
+    {
+        var inis = new JsonObject();
+        foreach (var tuning in TuningValues)
+            inis[tuning.Name] = tuning.Value;
+        return inis;
+    }
+
+    /// <summary>
+    /// Sets every tuning value from an "inis" object, a key it lacks as 0. Anything that is not an object (no "inis"
+    /// in the file, a null, a number) carries no values and keeps the current ones.
+    /// </summary>
+    public static void GameInitsFromJson(JsonNode? node)
+    {
+        if (JsonRead.Object(node) is not { } inis) return;
+        foreach (var tuning in TuningValues)
+            tuning.Value = JsonRead.Float(inis, tuning.Name);
+        if (BALL_TRIPLE_DAMAGE_GROWTH > BALL_QUAD_DAMAGE_GROWTH) BALL_QUAD_DAMAGE_GROWTH = BALL_TRIPLE_DAMAGE_GROWTH + 60f;
+    }
+}

@@ -1,0 +1,32 @@
+namespace Quoin;
+
+// Which part of a turn the board is in; the interface shows its in-game widgets from this alone.
+public sealed partial class GameControl
+{
+    public enum TurnPhase
+    {
+        /// <summary>No stage in play: the board is laid out behind the title, or emptied.</summary>
+        TITLE,
+        /// <summary>The player may aim and shoot.</summary>
+        AIMING,
+        /// <summary>The volley is leaving or in the air and no ball has come back yet.</summary>
+        IN_FLIGHT,
+        /// <summary>Balls are coming back while others are still in the air.</summary>
+        RETURNING,
+        /// <summary>Every ball is down or recalled; the board advances after a second.</summary>
+        LANDED,
+        /// <summary>The stage is cleared or failed and its result panel is up.</summary>
+        RESULT,
+    }
+
+    public TurnPhase turnPhase = TurnPhase.TITLE;
+
+    private void EnterPhase(TurnPhase phase)
+    {
+        // Once the stage has ended only its result or the title follow: a landing, a recall or the delayed next turn
+        // after the end changes nothing on screen.
+        if (isGameover && phase is not (TurnPhase.RESULT or TurnPhase.TITLE)) return;
+        turnPhase = phase;
+        UIControl._instance?.ShowTurnPhase(phase);
+    }
+}
