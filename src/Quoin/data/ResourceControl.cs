@@ -67,7 +67,7 @@ public sealed partial class ResourceControl : Behaviour
         itemBasePrice = [50, 100, 100, 100, 100];
         rewardAdsIntervalMinutes = 120;
         foreach (var tuning in TuningValues)
-            tuning.Value = tuning.Default;
+            tuning.Set(tuning.Default);
     }
 
     /// <summary>A developer build is one whose version string ends with "0".</summary>

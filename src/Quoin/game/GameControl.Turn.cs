@@ -136,7 +136,7 @@ public sealed partial class GameControl
     {
         var ball = ShootOneBall(aimDirection, start);
         if (ball is null) return false;
-        ball.SetData(new BallData(aimDirection, first, ResourceControl.ballSpeed, last, false));
+        ball.SetData(new BallData(aimDirection, first, ResourceControl.LaunchSpeed, last, false));
         return true;
     }
 
@@ -157,7 +157,7 @@ public sealed partial class GameControl
         var ball = go.GetComponent<BallControl>();
         if (ball is null) return;
         ballList.Add(ball);
-        ball.SetData(new BallData(dir, false, ResourceControl.ballSpeed, false, true));
+        ball.SetData(new BallData(dir, false, ResourceControl.LaunchSpeed, false, true));
     }
 
     public BallControl? GetAliveBall()

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Quoin.Tests.Window;
 
 namespace Quoin.Tests.Startup;
 
@@ -9,27 +9,8 @@ public sealed class BadStartTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private static (int Code, string Out, string Error) Run(IEnumerable<string> args, string? dataDirVariable = null)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quoin.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        if (dataDirVariable is not null) start.Environment["QUOIN_DATA_DIR"] = dataDirVariable;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("The game did not exit within 60 s.");
-        }
-        return (process.ExitCode, output.Result, errors.Result);
-    }
+    private static (int Code, string Out, string Error) Run(IEnumerable<string> args, string? dataDirVariable = null) =>
+        GameProcess.Exit(args, environment: dataDirVariable is null ? null : new Dictionary<string, string> { ["QUOIN_DATA_DIR"] = dataDirVariable });
 
     public enum Folder { IsAFile, UnderAFile }
 
