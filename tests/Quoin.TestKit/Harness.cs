@@ -2,6 +2,7 @@ using System.Numerics;
 using Quoin.Platform;
 using Quoin.Platform.Headless;
 using Quoin.Platform.Input;
+using Quoin.Platform.Services;
 using Quoin.Platform.Ui;
 
 namespace Quoin.TestKit;
@@ -45,6 +46,12 @@ public sealed class Harness : IDisposable
     public FakeClock Clock { get; }
 
     public string DataDir { get; }
+
+    /// <summary>The engine's stand-in for the rewarded-video service, for tests that steer or read it.</summary>
+    public LocalRewardedVideo Video => (LocalRewardedVideo)Engine.Services.RewardedVideo;
+
+    /// <summary>The engine's stand-in for the game-services platform.</summary>
+    public LocalGameServices Games => (LocalGameServices)Engine.Services.GameServices;
 
     /// <summary>Real time each stepped frame accounts for.</summary>
     public float FrameTime { get; set; }

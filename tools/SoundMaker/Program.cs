@@ -1,25 +1,6 @@
 using SoundMaker;
 
 // Renders every sound of the game into one folder: `dotnet run --project tools/SoundMaker -- --out assets/sounds`.
-// Output is deterministic (seeded noise, no clock), so regenerating only changes files whose recipe changed.
-
-var sounds = new (string Name, Func<Signal> Make)[]
-{
-    ("collision", FieldEffects.Collision),
-    ("break", FieldEffects.Break),
-    ("bomb", FieldEffects.Bomb),
-    ("thunder", FieldEffects.Thunder),
-    ("plusball", FieldEffects.PlusBall),
-    ("warning", FieldEffects.Warning),
-    ("clear", MenuEffects.Clear),
-    ("fail", MenuEffects.Fail),
-    ("button", MenuEffects.Button),
-    ("item_plusball", ItemEffects.PlusBall),
-    ("item_reflect", ItemEffects.Reflect),
-    ("item_bomb", ItemEffects.Bomb),
-    ("item_remove", ItemEffects.Remove),
-    ("music", Music.Render),
-};
 
 string? outDir = null;
 for (int i = 0; i < args.Length; i++)
@@ -39,12 +20,12 @@ if (outDir is null)
 }
 
 Directory.CreateDirectory(outDir);
-foreach (var (name, make) in sounds)
+foreach (var name in SoundBank.Names)
 {
-    // Names are fixed above, so the file path cannot escape the chosen folder.
+    // Names are fixed in the bank, so the file path cannot escape the chosen folder.
     string path = Path.Combine(outDir, name + ".wav");
-    var signal = make();
-    WavWriter.Write(path, signal);
-    Console.WriteLine($"{name,-14} {signal.Length / (double)signal.SampleRate,6:0.000} s  {new FileInfo(path).Length,9:N0} bytes");
+    var bytes = SoundBank.Render(name);
+    File.WriteAllBytes(path, bytes);
+    Console.WriteLine($"{name,-14} {bytes.Length,9:N0} bytes");
 }
 return 0;

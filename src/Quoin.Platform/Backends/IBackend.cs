@@ -1,7 +1,7 @@
 namespace Quoin.Platform;
 
 /// <summary>
-/// What a frame loop needs from the machine: the window's size, the input device, drawing and sound.
+/// What a frame loop needs from the machine: the window's size, the input device, drawing, sound and picture decoding.
 /// The Raylib backend drives a real window; the headless backend has none of these devices and records what it is asked.
 /// </summary>
 public interface IBackend : IDisposable
@@ -23,4 +23,10 @@ public interface IBackend : IDisposable
     Rendering.IRenderBackend Renderer { get; }
 
     Audio.IAudioBackend Audio { get; }
+
+    /// <summary>Decodes the pictures of asset bundles.</summary>
+    Rendering.IPictureDecoder Pictures { get; }
+
+    /// <summary>Whether a person sits at it to see what it opens outside the game (a browser page); false for runs without a window.</summary>
+    bool HasViewer { get; }
 }

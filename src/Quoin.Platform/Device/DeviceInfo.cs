@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
-using Quoin.Platform.Headless;
 
 namespace Quoin.Platform.Device;
 
@@ -19,8 +18,7 @@ public sealed class DeviceInfo
         _utcNow = options.UtcNow;
         AppVersion = options.AppVersion ?? EntryAssemblyVersion();
         SystemLanguage = options.SystemLanguage ?? LanguageNames.FromCulture(CultureInfo.CurrentUICulture);
-        // Scripted and test runs have no one to look at a browser window.
-        LaunchesBrowser = engine.Backend is not HeadlessBackend;
+        LaunchesBrowser = engine.Backend.HasViewer;
     }
 
     /// <summary>Width of the drawing area in pixels.</summary>
@@ -57,7 +55,7 @@ public sealed class DeviceInfo
     /// <summary>Lenient parse of a date-time text in the current locale or the invariant form; false rather than an exception.</summary>
     public bool TryParseDateTime(string? text, out DateTime utc) => DateTimeText.TryParse(text, out utc);
 
-    /// <summary>Whether <see cref="OpenUrl"/> starts a real browser (not on the headless backend, which only records).</summary>
+    /// <summary>Whether <see cref="OpenUrl"/> starts a real browser (only for a backend with a viewer; otherwise it records).</summary>
     public bool LaunchesBrowser { get; internal set; }
 
     /// <summary>Addresses accepted by <see cref="OpenUrl"/>, oldest first.</summary>

@@ -142,7 +142,7 @@ public static class Primitives
 
     public static Mesh CreatePlane(float size = 10f, int cells = 10)
     {
-        if (cells < 1) throw new ArgumentOutOfRangeException(nameof(cells));
+        ArgumentOutOfRangeException.ThrowIfLessThan(cells, 1);
         var b = new MeshBuilder();
         for (int z = 0; z <= cells; z++)
         {

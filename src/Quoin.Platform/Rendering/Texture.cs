@@ -13,8 +13,8 @@ public enum TextureFilter : byte
 }
 
 /// <summary>
-/// A picture that materials, interface images and sprites can show. The pixels are decoded into memory at once
-/// (no window needed); the window backend uploads them when the texture is first drawn.
+/// A picture that materials, interface images and sprites can show. The pixels are held in memory; the window backend
+/// uploads them when the texture is first drawn.
 /// </summary>
 public sealed class Texture : IDisposable
 {
@@ -45,31 +45,17 @@ public sealed class Texture : IDisposable
     /// <summary>Backend data (GPU texture); released by <see cref="Dispose"/>.</summary>
     internal IDisposable? GpuData;
 
-    /// <summary>Decodes a PNG or JPEG; uploads to the GPU lazily, when first drawn in a window.</summary>
+    /// <summary>Decodes a PNG or JPEG through the backend's decoder; uploads to the GPU lazily, when first drawn in a window.</summary>
     /// <exception cref="ArgumentException">The extension is not png, jpg or jpeg.</exception>
     /// <exception cref="InvalidDataException">The bytes are not a picture of that kind.</exception>
-    public static Texture FromEncodedImage(byte[] data, string fileExtension, string name = "Texture")
+    public static Texture FromEncodedImage(IPictureDecoder decoder, byte[] data, string fileExtension, string name = "Texture")
     {
+        ArgumentNullException.ThrowIfNull(decoder);
         ArgumentNullException.ThrowIfNull(data);
         string ext = NormaliseExtension(fileExtension);
         if (data.Length == 0) throw new InvalidDataException("The picture data is empty.");
-        var image = Raylib_cs.Raylib.LoadImageFromMemory(ext, data);
-        if (!Raylib_cs.Raylib.IsImageValid(image))
-            throw new InvalidDataException($"The data is not a readable {ext[1..].ToUpperInvariant()} picture.");
-        try
-        {
-            Raylib_cs.Raylib.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
-            var pixels = new byte[image.Width * image.Height * 4];
-            unsafe
-            {
-                new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-            }
-            return new Texture(image.Width, image.Height, pixels, name);
-        }
-        finally
-        {
-            Raylib_cs.Raylib.UnloadImage(image);
-        }
+        var (width, height, rgba) = decoder.Decode(data, ext);
+        return new Texture(width, height, rgba, name);
     }
 
     /// <summary>A texture from colours, <paramref name="width"/> per row, the top row first.</summary>

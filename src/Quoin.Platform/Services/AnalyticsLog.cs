@@ -8,7 +8,7 @@ namespace Quoin.Platform.Services;
 /// parameter) to analytics.jsonl in the data folder. The file is capped: past the cap it becomes analytics.1.jsonl
 /// (replacing the older one) and a new file starts.
 /// </summary>
-public sealed class AnalyticsLog
+public sealed class AnalyticsLog : IAnalytics
 {
     public const string FileName = "analytics.jsonl";
     public const string RotatedFileName = "analytics.1.jsonl";

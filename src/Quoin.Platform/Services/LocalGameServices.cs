@@ -7,7 +7,7 @@ namespace Quoin.Platform.Services;
 /// The desktop stand-in for a game-services platform: a local profile whose best leaderboard scores and achievement
 /// progress are kept in gameservices.json in the data folder. Sign-in succeeds unless it has been switched off.
 /// </summary>
-public sealed class LocalGameServices
+public sealed class LocalGameServices : IGameServices
 {
     public const string FileName = "gameservices.json";
 

@@ -6,7 +6,7 @@ namespace Quoin.Platform.Services;
 /// then <see cref="Closed"/>; closing early raises only <see cref="Closed"/>. Every event is raised from the frame
 /// loop, on the main thread.
 /// </summary>
-public sealed class LocalRewardedVideo
+public sealed class LocalRewardedVideo : IRewardedVideo
 {
     /// <summary>Environment variable that makes every load fail ("1"), to try the retry path.</summary>
     public const string FailLoadsVariable = "QUOIN_ADS_FAIL_LOADS";

@@ -1,8 +1,9 @@
 namespace Quoin.Platform.Services;
 
 /// <summary>
-/// The desktop stand-ins for the outside services a phone game talks to: rewarded videos, analytics and a
-/// game-services platform. One set per engine, shared by whoever uses them.
+/// The outside services a phone game talks to: rewarded videos, analytics and a game-services platform. One set per
+/// engine, shared by whoever uses them. Each starts as its desktop stand-in; a real service can take its place before
+/// the game first uses it.
 /// </summary>
 public sealed class OutsideServices
 {
@@ -19,9 +20,9 @@ public sealed class OutsideServices
         };
     }
 
-    public LocalRewardedVideo RewardedVideo { get; }
+    public IRewardedVideo RewardedVideo { get; set; }
 
-    public AnalyticsLog Analytics { get; }
+    public IAnalytics Analytics { get; set; }
 
-    public LocalGameServices GameServices { get; }
+    public IGameServices GameServices { get; set; }
 }

@@ -13,12 +13,14 @@ public sealed class AssetBundle : IDisposable
     private readonly Dictionary<string, ZipArchiveEntry> _entries = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, Texture> _textures = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<string> _names = new();
+    private readonly IPictureDecoder _pictures;
     private bool _disposed;
 
-    private AssetBundle(string name, ZipArchive archive)
+    private AssetBundle(string name, ZipArchive archive, IPictureDecoder pictures)
     {
         Name = name;
         _archive = archive;
+        _pictures = pictures;
         foreach (var entry in archive.Entries)
         {
             if (entry.FullName.EndsWith('/')) continue; // folder entries carry no asset
@@ -56,9 +58,12 @@ public sealed class AssetBundle : IDisposable
         return op;
     }
 
-    /// <summary>Opens a bundle from its bytes at once; throws <see cref="InvalidDataException"/> when they are not a zip archive.</summary>
-    public static AssetBundle FromBytes(string name, byte[] bytes) =>
-        new(name, new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read));
+    /// <summary>
+    /// Opens a bundle from its bytes at once, its pictures to be decoded by <paramref name="pictures"/>; throws
+    /// <see cref="InvalidDataException"/> when the bytes are not a zip archive.
+    /// </summary>
+    public static AssetBundle FromBytes(string name, byte[] bytes, IPictureDecoder pictures) =>
+        new(name, new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read), pictures);
 
     /// <summary>The raw bytes of an asset, or null when the bundle has no such name.</summary>
     public byte[]? LoadBytes(string assetName)
@@ -88,7 +93,7 @@ public sealed class AssetBundle : IDisposable
         Texture texture;
         try
         {
-            texture = Texture.FromEncodedImage(ReadEntry(entry), Path.GetExtension(entry.FullName));
+            texture = Texture.FromEncodedImage(_pictures, ReadEntry(entry), Path.GetExtension(entry.FullName));
         }
         catch (Exception e) when (e is InvalidDataException or ArgumentException or NotSupportedException or InvalidOperationException)
         {

@@ -28,7 +28,7 @@ public sealed class BundleLoadOperation : AsyncOperation
             var bytes = _reader.ReadNext();
             Progress = _reader.Progress;
             if (bytes is null) return false;
-            Bundle = AssetBundle.FromBytes(Name, bytes);
+            Bundle = AssetBundle.FromBytes(Name, bytes, engine.Backend.Pictures);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)

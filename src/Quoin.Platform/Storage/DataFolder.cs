@@ -116,6 +116,18 @@ public sealed class DataFolder
     /// <summary>Replaces the file with <paramref name="bytes"/> atomically.</summary>
     public void WriteAllBytes(string name, ReadOnlySpan<byte> bytes) => AtomicFile.WriteAllBytes(GetPath(name), bytes);
 
+    /// <summary>
+    /// Replaces the file with <paramref name="bytes"/> atomically, first keeping the version it replaces, whole, as
+    /// <paramref name="previousName"/> (which it overwrites), so that a bad new file can be undone by hand.
+    /// </summary>
+    public void WriteKeepingPrevious(string name, ReadOnlySpan<byte> bytes, string previousName)
+    {
+        string path = GetPath(name);
+        string previous = GetPath(previousName);
+        if (File.Exists(path)) AtomicFile.WriteAllBytes(previous, File.ReadAllBytes(path));
+        AtomicFile.WriteAllBytes(path, bytes);
+    }
+
     /// <summary>Deletes the file if it is there.</summary>
     public void Delete(string name) => File.Delete(GetPath(name));
 }

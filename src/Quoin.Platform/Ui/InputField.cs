@@ -21,7 +21,7 @@ public enum InputContentType
 /// <see cref="ContentType"/> refuses are dropped. <see cref="OnValueChanged"/> follows every change of the text, edits and
 /// assignments to <see cref="Text"/> alike; <see cref="OnEndEdit"/> runs when an edit ends.
 /// The text is shown by <see cref="TextComponent"/> (made as a child "Text" when not set), <see cref="Placeholder"/>
-/// while the text is empty.
+/// while the text is empty; a <see cref="Masked"/> field shows one '*' per character instead, for secrets.
 /// </summary>
 public sealed class InputField : Behaviour, IPointerDownHandler
 {
@@ -31,6 +31,7 @@ public sealed class InputField : Behaviour, IPointerDownHandler
     private int _caret;
     private int _anchor;
     private double _caretTime;
+    private bool _masked;
 
     /// <summary>How far the text is moved left so that the caret stays inside the field (layout units).</summary>
     internal float ScrollX { get; private set; }
@@ -51,6 +52,19 @@ public sealed class InputField : Behaviour, IPointerDownHandler
     public bool Interactable { get; set; } = true;
 
     public bool ReadOnly { get; set; }
+
+    /// <summary>Shows a '*' for every character, so that a secret typed here never reaches the screen.</summary>
+    public bool Masked
+    {
+        get => _masked;
+        set
+        {
+            _masked = value;
+            if (_textComponent is not null) _textComponent.Text = Shown(_text);
+        }
+    }
+
+    private string Shown(string text) => _masked ? new string('*', text.Length) : text;
 
     public UiEvent<string> OnValueChanged { get; } = new();
 
@@ -73,7 +87,7 @@ public sealed class InputField : Behaviour, IPointerDownHandler
             if (value is null) return;
             value.RichText = false;
             value.WordWrap = false;
-            value.Text = _text;
+            value.Text = Shown(_text);
             value.EditingField = this;
         }
     }
@@ -308,7 +322,7 @@ public sealed class InputField : Behaviour, IPointerDownHandler
         }
         if (value == _text) return;
         _text = value;
-        if (_textComponent is not null) _textComponent.Text = value;
+        if (_textComponent is not null) _textComponent.Text = Shown(value);
         RefreshPlaceholder();
         if (notify) OnValueChanged.Invoke(value);
     }

@@ -76,6 +76,7 @@ public sealed partial class UiSystem
         if (!go.ActiveInHierarchy) return;
         RectTransform? rt = null;
         VerticalLayout? layout = null;
+        GridLayout? grid = null;
         ScrollList? scroll = null;
         InputField? field = null;
         RectMask? mask = null;
@@ -86,6 +87,7 @@ public sealed partial class UiSystem
             {
                 case RectTransform r when !r.Destroyed: rt = r; break;
                 case VerticalLayout l when l.IsActiveAndEnabled: layout = l; break;
+                case GridLayout g when g.IsActiveAndEnabled: grid = g; break;
                 case ScrollList s when s.IsActiveAndEnabled: scroll = s; break;
                 case InputField f when f.IsActiveAndEnabled: field = f; break;
                 case RectMask k when k.IsActiveAndEnabled: mask = k; break;
@@ -97,6 +99,7 @@ public sealed partial class UiSystem
         if (!isRoot && rt is not null)
         {
             layout?.Arrange(_pass);
+            grid?.Arrange(_pass);
             rt.ComputeLocal(parentRect, out var local, out rect);
             m = local * parentMatrix;
         }

@@ -20,6 +20,12 @@ public static class UiKit
     public static readonly Color IconFrame = new(0.97f, 0.97f, 0.97f);
     public static readonly Color IconInk = new(0.3f, 0.85f, 0.55f);
     public static readonly Color DropShadow = new(0f, 0f, 0.05f, 0.45f);
+    // Light plates with dark ink, where a tool's texts turn red or black.
+    public static readonly Color Sheet = new(0.93f, 0.94f, 0.98f);
+    public static readonly Color FieldFace = new(0.99f, 0.99f, 1f);
+    /// <summary>An input's face on a light plate.</summary>
+    public static readonly Color SheetFieldFace = new(0.8f, 0.84f, 0.95f);
+    public static readonly Color SheetInk = new(0.05f, 0.05f, 0.08f);
 
     /// <summary>An empty widget anchored at a point of its parent, offset by <paramref name="position"/>.</summary>
     public static GameObject Widget(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
@@ -111,6 +117,32 @@ public static class UiKit
         button.OnClick.AddListener(onClick);
         go.AddComponent<UI_iconColorInteractive>();
         return shadow;
+    }
+
+    /// <summary>A one-line text entry: a light rounded face with dark text, showing <paramref name="text"/>.</summary>
+    public static InputField InputBox(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text,
+        InputContentType content = InputContentType.Standard, bool onSheet = false)
+    {
+        var go = Widget(parent, name, anchor, position, size);
+        go.AddComponent(new Image { Color = onSheet ? SheetFieldFace : FieldFace, Sprite = RoundedTexture.Face((int)(size.X / 2f), (int)(size.Y / 2f), 6f, 0.06f) });
+        var ink = new GameObject("Text", go.Transform).AddComponent(new Label
+        {
+            FontSize = size.Y * 0.5f, Color = SheetInk, Alignment = TextAlignment.MiddleLeft, OutlineWidth = 0f,
+        });
+        ink.RectTransform.Stretch(14f, 4f, 14f, 4f);
+        var field = go.AddComponent(new InputField { ContentType = content, TextComponent = ink, CaretColor = SheetInk });
+        field.SetTextWithoutNotify(text);
+        return field;
+    }
+
+    /// <summary>A small caption over an input.</summary>
+    public static Label Caption(Transform parent, string text, Vector2 anchor, Vector2 position, float width)
+    {
+        var label = Text(parent, "Caption " + text, text, 24f, anchor, position, new Vector2(width, 32f));
+        label.Alignment = TextAlignment.MiddleLeft;
+        label.Color = Muted;
+        label.OutlineWidth = 0f;
+        return label;
     }
 
     /// <summary>Gives a label its text from the text table by key (the layout text stays when the key is missing).</summary>

@@ -61,6 +61,43 @@ public static class IconTextures
 
     public static Texture Play => _play ??= Draw("Play", p => Triangle(p, new(-0.42f, 0.62f), new(-0.42f, -0.62f), new(0.64f, 0f)) - 0.04f);
 
+    // The stage editor's cell kinds, one shape each; rotations, squashes and colours come from the editor's layout.
+    private static Texture? _cell, _cellOutline, _cornerTriangle, _spark, _ring, _addBalls, _bomb, _sleeper, _shieldSquare, _shieldTriangle;
+
+    public static Texture Cell => _cell ??= Draw("Cell", p => Box(p, Vector2.Zero, new(0.8f, 0.8f), 0.18f));
+
+    public static Texture CellOutline => _cellOutline ??= Draw("CellOutline", p => MathF.Abs(Box(p, Vector2.Zero, new(0.78f, 0.78f), 0.18f)) - 0.05f);
+
+    /// <summary>A triangle with its right angle at the lower left (a triangle block's direction 0).</summary>
+    public static Texture CornerTriangle => _cornerTriangle ??= Draw("CornerTriangle", p => Triangle(p, new(-0.8f, -0.8f), new(0.8f, -0.8f), new(-0.8f, 0.8f)) - 0.04f);
+
+    /// <summary>A four-pointed spark: a laser across both ways; squashed, one way.</summary>
+    public static Texture Spark => _spark ??= Draw("Spark", p => Min(
+        Triangle(p, new(-0.2f, 0f), new(0.2f, 0f), new(0f, 0.92f)) - 0.02f,
+        Triangle(p, new(-0.2f, 0f), new(0.2f, 0f), new(0f, -0.92f)) - 0.02f,
+        Triangle(p, new(0f, -0.2f), new(0f, 0.2f), new(0.92f, 0f)) - 0.02f,
+        Min(Triangle(p, new(0f, -0.2f), new(0f, 0.2f), new(-0.92f, 0f)) - 0.02f, Circle(p, Vector2.Zero, 0.26f))));
+
+    /// <summary>A ball inside a ring: the ball sprayer.</summary>
+    public static Texture Ring => _ring ??= Draw("Ring", p => Min(MathF.Abs(Circle(p, Vector2.Zero, 0.7f)) - 0.1f, Circle(p, Vector2.Zero, 0.28f)));
+
+    public static Texture AddBalls => _addBalls ??= Draw("AddBalls", p => MathF.Max(Circle(p, Vector2.Zero, 0.82f),
+        -Min(Box(p, Vector2.Zero, new(0.48f, 0.12f), 0.04f), Box(p, Vector2.Zero, new(0.12f, 0.48f), 0.04f))));
+
+    public static Texture Bomb => _bomb ??= Draw("Bomb", p => Min(Circle(p, new(-0.1f, -0.12f), 0.62f),
+        Segment(p, new(0.28f, 0.36f), new(0.52f, 0.62f), 0.09f), Circle(p, new(0.66f, 0.76f), 0.14f)));
+
+    /// <summary>A square crossed by diagonal slots: a block that sleeps every other turn.</summary>
+    public static Texture Sleeper => _sleeper ??= Draw("Sleeper", p => MathF.Max(Box(p, Vector2.Zero, new(0.8f, 0.8f), 0.18f),
+        -(MathF.Abs(((p.X + p.Y) * 2.2f % 1f + 1f) % 1f - 0.5f) * 0.45f - 0.07f)));
+
+    /// <summary>A square with a bar along its top: the bar shows which way a shielded block has turned.</summary>
+    public static Texture ShieldSquare => _shieldSquare ??= Draw("ShieldSquare", p => Min(Box(p, new(0f, -0.12f), new(0.7f, 0.68f), 0.14f),
+        Box(p, new(0f, 0.78f), new(0.8f, 0.1f), 0.05f)));
+
+    public static Texture ShieldTriangle => _shieldTriangle ??= Draw("ShieldTriangle", p => Min(
+        Triangle(p, new(-0.8f, -0.58f), new(0.8f, -0.58f), new(-0.8f, 0.8f)) - 0.04f, Box(p, new(0f, -0.84f), new(0.84f, 0.1f), 0.05f)));
+
     /// <summary>Three colour swatches: the standard block colours.</summary>
     public static Texture PaletteStandard => _paletteStandard ??= Draw("PaletteStandard", p => Min(
         Circle(p, new(-0.34f, -0.22f), 0.27f), Circle(p, new(0.34f, -0.22f), 0.27f), Circle(p, new(0f, 0.38f), 0.27f)));

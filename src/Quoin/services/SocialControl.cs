@@ -22,11 +22,14 @@ public sealed class SocialControl : Behaviour
     public string androidRewardedUnitId = "";
     public string moreGamesPage = "";
 
-    public LocalRewardedVideo? rewarded;
+    public IRewardedVideo? rewarded;
     public Action<bool>? onRewardedVideoEnd;
     public bool onRequestingRewarded;
 
-    private LocalGameServices? _platform;
+    /// <summary>The analytics dependency check once started; its outcome is logged the frame after it ends.</summary>
+    public Task<bool>? analyticsCheck;
+
+    private IGameServices? _platform;
 
     protected override void Awake() => _instance = this;
 
@@ -157,8 +160,8 @@ public sealed class SocialControl : Behaviour
     /// </summary>
     public void InitAnalytics()
     {
-        var check = Engine.Services.Analytics.CheckDependenciesAsync();
-        if (GameObject.ActiveInHierarchy) StartCoroutine(ReportAnalyticsCheck(check));
+        analyticsCheck = Engine.Services.Analytics.CheckDependenciesAsync();
+        if (GameObject.ActiveInHierarchy) StartCoroutine(ReportAnalyticsCheck(analyticsCheck));
     }
 
     private IEnumerator ReportAnalyticsCheck(Task<bool> check)

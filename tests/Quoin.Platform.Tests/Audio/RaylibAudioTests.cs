@@ -33,6 +33,8 @@ public sealed class RaylibAudioTests : IDisposable
         public IInputSource Input { get; set; } = new HeadlessInput();
         public IRenderBackend Renderer { get; } = new HeadlessRenderer();
         public IAudioBackend Audio { get; } = new RaylibAudio();
+        public IPictureDecoder Pictures => RaylibPictureDecoder.Instance;
+        public bool HasViewer => false;
         public void Dispose() => Audio.Dispose();
     }
 

@@ -1,3 +1,4 @@
+using Quoin.Platform.Raylib;
 using Quoin.Platform.Rendering;
 using Rl = Raylib_cs.Raylib;
 
@@ -28,7 +29,7 @@ public class TextureTests : IDisposable
     [InlineData("jpg", "jpeg")]
     public void DecodesPicturesWithoutAWindow(string written, string given)
     {
-        var texture = Texture.FromEncodedImage(EncodedPicture(written), given);
+        var texture = Texture.FromEncodedImage(RaylibPictureDecoder.Instance, EncodedPicture(written), given);
         Assert.Equal(6, texture.Width);
         Assert.Equal(4, texture.Height);
         var left = texture.GetPixel(0, 1);
@@ -40,9 +41,9 @@ public class TextureTests : IDisposable
     [Fact]
     public void RejectsOtherKindsAndUnreadableData()
     {
-        Assert.Throws<ArgumentException>(() => Texture.FromEncodedImage(EncodedPicture("png"), "gif"));
-        Assert.Throws<InvalidDataException>(() => Texture.FromEncodedImage([1, 2, 3, 4, 5], "png"));
-        Assert.Throws<InvalidDataException>(() => Texture.FromEncodedImage([], "png"));
+        Assert.Throws<ArgumentException>(() => Texture.FromEncodedImage(RaylibPictureDecoder.Instance, EncodedPicture("png"), "gif"));
+        Assert.Throws<InvalidDataException>(() => Texture.FromEncodedImage(RaylibPictureDecoder.Instance, [1, 2, 3, 4, 5], "png"));
+        Assert.Throws<InvalidDataException>(() => Texture.FromEncodedImage(RaylibPictureDecoder.Instance, [], "png"));
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public class LocalGameServicesTests
 {
     private static LocalGameServices SignedIn(Harness h)
     {
-        var games = h.Engine.Services.GameServices;
+        var games = h.Games;
         games.SignInAllowed = true;
         games.Activate();
         bool? outcome = null;
@@ -21,7 +21,7 @@ public class LocalGameServicesTests
     public void ARefusedSignInDropsEveryReport()
     {
         using var h = new Harness();
-        var games = h.Engine.Services.GameServices;
+        var games = h.Games;
         games.SignInAllowed = false;
         games.Activate();
         var outcomes = new List<bool>();

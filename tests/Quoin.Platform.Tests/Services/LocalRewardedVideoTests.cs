@@ -8,7 +8,7 @@ public class LocalRewardedVideoTests
     private static (Harness, LocalRewardedVideo, List<string>) Make()
     {
         var h = new Harness();
-        var video = h.Engine.Services.RewardedVideo;
+        var video = h.Video;
         video.FailLoads = false;
         var events = new List<string>();
         video.Loaded += () => events.Add("loaded");

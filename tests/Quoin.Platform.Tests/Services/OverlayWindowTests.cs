@@ -15,7 +15,7 @@ public class OverlayWindowTests
     {
         Skip.IfNot(InterfaceCapture.HasDisplay, InterfaceCapture.NoDisplay);
         using var h = new Harness(width: Width, height: Height);
-        var video = h.Engine.Services.RewardedVideo;
+        var video = h.Video;
         video.Load("unit");
         h.StepUntil(() => video.IsLoaded, 200);
         Assert.True(video.Show());

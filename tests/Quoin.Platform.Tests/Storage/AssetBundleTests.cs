@@ -83,6 +83,37 @@ public class AssetBundleTests
         Assert.Equal(4, bundle.AssetNames.Count);
     }
 
+    /// <summary>The window's decoder, noting what it was asked to decode.</summary>
+    private sealed class NotingDecoder : Quoin.Platform.Rendering.IPictureDecoder
+    {
+        public List<string> Kinds { get; } = new();
+
+        public (int Width, int Height, byte[] Rgba) Decode(byte[] data, string extension)
+        {
+            Kinds.Add(extension);
+            return Quoin.Platform.Raylib.RaylibPictureDecoder.Instance.Decode(data, extension);
+        }
+    }
+
+    [Fact]
+    public void PicturesAreDecodedOnceEachByTheBackendsDecoder()
+    {
+        using var assets = new TempFolder();
+        WriteBundle(assets.File("tutorial"));
+        using var h = new Harness(assetsDir: assets.Path);
+        var decoder = new NotingDecoder();
+        h.Backend.Pictures = decoder;
+        using var bundle = LoadPackaged(h, "tutorial");
+
+        var red = bundle.LoadTexture("assets/_quoin/tutorials/rect_bumper/0.png")!;
+        bundle.LoadTexture("Assets/_quoin/Tutorials/rect_bumper/0.png");
+        var blue = bundle.LoadTexture("assets/_quoin/tutorials/rect_bomb/0.png")!;
+
+        Assert.Equal([".png", ".png"], decoder.Kinds);
+        Assert.Equal((4, 3, Color.Red), (red.Width, red.Height, red.GetPixel(3, 2)));
+        Assert.Equal((2, 2, Color.Blue), (blue.Width, blue.Height, blue.GetPixel(0, 0)));
+    }
+
     [Theory]
     [InlineData("missing", null, "not found")]
     [InlineData("broken", "this is not a zip archive", "not a valid archive")]

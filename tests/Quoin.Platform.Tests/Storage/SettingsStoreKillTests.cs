@@ -33,7 +33,10 @@ public class SettingsStoreKillTests
                     child.WaitForExit(10_000);
                     Assert.Fail($"writer did not start: {first} {child.StandardError.ReadToEnd()}");
                 }
+                // Lets the writer process run for a random while before it is killed mid-write.
+#pragma warning disable RS0030
                 Thread.Sleep(random.Next(0, 60));
+#pragma warning restore RS0030
                 child.Kill();
                 Assert.True(child.WaitForExit(10_000));
             }

@@ -28,6 +28,46 @@ public class AimAndCameraTests
     }
 
     [Theory]
+    [InlineData(-300f, 300f, 135f)]
+    [InlineData(250f, 400f, 58f)]
+    [InlineData(400f, 20f, 7f)] // almost flat: the smallest angle
+    [InlineData(0f, -200f, float.NaN)] // below the balls: no volley
+    public void ADragOnTheTouchSurfaceAimsAndLettingGoShootsThatWay(float dx, float dy, float degrees)
+    {
+        using var rig = new BoardRig();
+        rig.ToTitle();
+        rig.Ui.StartCurrentLoadedStage();
+        rig.H.StepSeconds(0.5f); // the title has faded out and no longer covers the touch surface
+        var balls = rig.Game.GetIndicatorPosition();
+        var start = balls + new Vector2(0f, 300f);
+        var end = balls + new Vector2(dx, dy);
+
+        rig.H.PointerDown(start);
+        rig.H.Step();
+        for (int i = 1; i <= 30; i++)
+        {
+            rig.H.PointerMove(Vector2.Lerp(start, end, i / 30f));
+            rig.H.Step();
+        }
+        rig.H.Step(30); // held still: the smoothed aim settles on the finger
+        rig.H.PointerUp(end);
+        rig.H.Step();
+
+        if (float.IsNaN(degrees))
+        {
+            Assert.Equal(0, rig.Launched());
+            Assert.True(rig.Game.isShootable);
+            Assert.True(rig.Ui.itemList!.ActiveSelf);
+            return;
+        }
+        Assert.Equal(1, rig.Launched());
+        Assert.Equal(degrees, Degrees(rig.Game.ballPool[0].myData!.Value.direction), 0);
+        rig.H.StepSeconds(1f);
+        Assert.True(rig.Launched() > 1);
+        Assert.All(rig.Game.ballPool.Where(b => !b.isUsable), b => Assert.Equal(degrees, Degrees(b.myData!.Value.direction), 0));
+    }
+
+    [Theory]
     [InlineData(false, 3, 0)]
     [InlineData(true, 3, 3)]
     [InlineData(true, 9, 5)]

@@ -12,7 +12,7 @@ public class BadStageTests
     [Theory]
     [InlineData(2147483647)]
     [InlineData(100000000)]
-    public void A_huge_ball_count_launches_a_full_pool_and_the_turn_comes_back(int balls)
+    public void AHugeBallCountLaunchesAFullPoolAndTheTurnComesBack(int balls)
     {
         using var rig = new BoardRig();
         var g = rig.Game;
@@ -25,7 +25,7 @@ public class BadStageTests
     }
 
     [Fact]
-    public void A_volley_larger_than_the_pool_stops_when_the_pool_is_spent()
+    public void AVolleyLargerThanThePoolStopsWhenThePoolIsSpent()
     {
         using var rig = new BoardRig();
         var g = rig.Game;
@@ -43,7 +43,7 @@ public class BadStageTests
     }
 
     [Fact]
-    public void A_block_of_negative_health_is_laid_out_takes_its_colour_and_breaks_at_the_first_hit()
+    public void ABlockOfNegativeHealthIsLaidOutTakesItsColourAndBreaksAtTheFirstHit()
     {
         using var rig = new BoardRig();
         var g = rig.Game;
@@ -56,7 +56,7 @@ public class BadStageTests
     }
 
     [Fact]
-    public void Start_lines_far_past_the_grid_lay_out_the_grid_and_the_first_turn_plays()
+    public void StartLinesFarPastTheGridLayOutTheGridAndTheFirstTurnPlays()
     {
         using var rig = new BoardRig();
         var g = rig.Game;

@@ -26,7 +26,7 @@ public class BadTuningTests
     [InlineData("""{"speedUpGrade1":-1}""", "", 2f, "Tuning value speedUpGrade1 is -1, below 1, which would bring play to a standstill; 2 is used in its place")]
     [InlineData("""{"speedUpGrade1":6.769E-08}""", "", 2f, "Tuning value speedUpGrade1 is 6.769E-08, below 1, which would bring play to a standstill; 2 is used in its place")]
     [InlineData("""{"speedUpGrade1":1.5}""", "", 1.5f, "")]
-    public void A_speed_grade_below_normal_speed_runs_at_the_default_and_the_recall_brings_the_turn_back(string changes, string missing, float scale, string report)
+    public void ASpeedGradeBelowNormalSpeedRunsAtTheDefaultAndTheRecallBringsTheTurnBack(string changes, string missing, float scale, string report)
     {
         using var rig = new BoardRig();
         var g = rig.Game;
@@ -50,7 +50,7 @@ public class BadTuningTests
     }
 
     [Fact]
-    public void A_third_grade_of_0_runs_at_the_default()
+    public void AThirdGradeOf0RunsAtTheDefault()
     {
         using var rig = new BoardRig();
         var g = rig.Game;
@@ -73,7 +73,7 @@ public class BadTuningTests
     [InlineData("""{"ballSpeed":0}""")]
     [InlineData("""{"ballSpeed":-40}""")]
     [InlineData("""{"ballSpeed":1e-6}""")]
-    public void Balls_launched_at_a_speed_below_1_fly_at_the_default_and_come_down(string changes)
+    public void BallsLaunchedAtASpeedBelow1FlyAtTheDefaultAndComeDown(string changes)
     {
         using var rig = new BoardRig();
         var g = rig.Game;
@@ -88,7 +88,7 @@ public class BadTuningTests
     }
 
     [Fact]
-    public void Crossed_aim_limits_aim_within_the_default_range_with_one_report()
+    public void CrossedAimLimitsAimWithinTheDefaultRangeWithOneReport()
     {
         using var rig = new BoardRig();
         var g = rig.Game;

@@ -27,12 +27,24 @@ public class ParticlePoolTests
     });
 
     [Fact]
-    public void RequestsBeforeThePoolExistsAreDropped()
+    public void RequestsWithoutAPoolAreDroppedNotKeptForTheNextOne()
     {
         GameState.Reset();
-        ReusableParticleManager._instance = null;
+        using var h = new Harness();
+        var gone = Pool(h);
+        h.Engine.Destroy(gone.GameObject);
+        h.Step();
+        Assert.Null(ReusableParticleManager._instance);
+
         ReusableParticleManager.EmitAtPosition(Vector3.Zero, Kind.BLOCK_BREAK);
         ReusableParticleManager.RequestItemEffect_Deletion(Vector3.Zero, Vector3.One);
+        var pool = Pool(h);
+        h.Step();
+
+        Assert.Same(pool, ReusableParticleManager._instance);
+        Assert.All(pool.blockBreaks, e => Assert.Equal(0, e.AliveCount));
+        Assert.False(pool.itemDeleationEffect!.ActiveSelf);
+        Assert.DoesNotContain(h.Engine.Log.Lines, l => l.Contains("Deletion sweep"));
     }
 
     [Fact]

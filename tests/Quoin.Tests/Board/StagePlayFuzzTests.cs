@@ -57,7 +57,7 @@ public sealed class StagePlayFuzzTests
     }
 
     [Fact]
-    public void Every_stage_that_loads_plays_to_a_result()
+    public void EveryStageThatLoadsPlaysToAResult()
     {
         Gen.Select(Loadable, Gen.Int[0, 3], Gen.Int[10, 170].Array[1, 6]).Sample((read, pick, angles) =>
         {

@@ -1,5 +1,5 @@
-using System.Buffers.Binary;
-using System.Text;
+using Quoin.Platform.Audio;
+using SoundMaker;
 
 namespace Quoin.Tests.Content;
 
@@ -7,8 +7,9 @@ public class SoundFilesTests
 {
     const int FullScale = 32767;
 
-    static WavClip Load(string name) =>
-        WavClip.Read(Path.Combine(AppContext.BaseDirectory, "assets", "sounds", name + ".wav"));
+    static string PathOf(string name) => Path.Combine(AppContext.BaseDirectory, "assets", "sounds", name + ".wav");
+
+    static WavClip Load(string name) => WavClip.Read(PathOf(name));
 
     [Theory]
     [InlineData("collision", 0.03, 0.08)]
@@ -24,7 +25,7 @@ public class SoundFilesTests
     [InlineData("item_reflect", 0.3, 1.0)]
     [InlineData("item_bomb", 0.5, 1.2)]
     [InlineData("item_remove", 0.3, 1.0)]
-    public void Effect_is_a_clean_clip_of_sensible_length(string name, double minSeconds, double maxSeconds)
+    public void EffectIsACleanClipOfSensibleLength(string name, double minSeconds, double maxSeconds)
     {
         var clip = Load(name);
 
@@ -39,7 +40,7 @@ public class SoundFilesTests
     }
 
     [Fact]
-    public void Music_is_a_quiet_seamless_loop_of_at_least_thirty_seconds()
+    public void MusicIsAQuietSeamlessLoopOfAtLeastThirtySeconds()
     {
         var music = Load("music");
 
@@ -67,24 +68,16 @@ public class SoundFilesTests
         Assert.InRange(music.Rms(0, window) / whole, 0.3, 3);
     }
 
-    [Fact]
-    public void Reader_rejects_a_file_that_is_not_16_bit_pcm()
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void RegeneratingGivesTheCommittedBytes(string name)
     {
-        string path = Path.Combine(Path.GetTempPath(), $"quoin-{Guid.NewGuid():N}.wav");
-        try
-        {
-            var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "sounds", "button.wav"));
-            BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(34), 8); // bits per sample
-            File.WriteAllBytes(path, bytes);
-            Assert.Throws<InvalidDataException>(() => WavClip.Read(path));
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        Assert.Equal(File.ReadAllBytes(PathOf(name)), SoundBank.Render(name));
     }
 
-    /// <summary>A minimal RIFF/WAVE reader for 16-bit PCM, walking the chunks rather than assuming a 44-byte header.</summary>
+    public static TheoryData<string> Names() => new(SoundBank.Names);
+
+    /// <summary>A clip as the game's own decoder reads it.</summary>
     sealed class WavClip
     {
         public required int SampleRate { get; init; }
@@ -104,46 +97,8 @@ public class SoundFilesTests
 
         public static WavClip Read(string path)
         {
-            byte[] b = File.ReadAllBytes(path);
-            if (b.Length < 12 || Tag(b, 0) != "RIFF" || Tag(b, 8) != "WAVE")
-                throw new InvalidDataException($"{path}: not a RIFF/WAVE file");
-
-            int? rate = null, channels = null;
-            int pos = 12;
-            while (pos + 8 <= b.Length)
-            {
-                string id = Tag(b, pos);
-                int size = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(pos + 4));
-                int body = pos + 8;
-                if (size < 0 || body + size > b.Length) throw new InvalidDataException($"{path}: chunk '{id}' runs past the end");
-
-                if (id == "fmt ")
-                {
-                    var fmt = b.AsSpan(body, size);
-                    short format = BinaryPrimitives.ReadInt16LittleEndian(fmt);
-                    channels = BinaryPrimitives.ReadInt16LittleEndian(fmt[2..]);
-                    rate = BinaryPrimitives.ReadInt32LittleEndian(fmt[4..]);
-                    int byteRate = BinaryPrimitives.ReadInt32LittleEndian(fmt[8..]);
-                    short blockAlign = BinaryPrimitives.ReadInt16LittleEndian(fmt[12..]);
-                    short bits = BinaryPrimitives.ReadInt16LittleEndian(fmt[14..]);
-                    if (format != 1 || bits != 16 || channels is < 1 or > 2
-                        || blockAlign != channels * 2 || byteRate != rate * blockAlign)
-                        throw new InvalidDataException($"{path}: expected 16-bit PCM, got format {format}, {bits} bits, {channels} channels");
-                }
-                else if (id == "data")
-                {
-                    if (rate is null || channels is null) throw new InvalidDataException($"{path}: data before fmt");
-                    if (size % (channels.Value * 2) != 0) throw new InvalidDataException($"{path}: partial sample frame");
-                    var samples = new short[size / 2];
-                    for (int i = 0; i < samples.Length; i++)
-                        samples[i] = BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(body + 2 * i));
-                    return new WavClip { SampleRate = rate.Value, Channels = channels.Value, Samples = samples };
-                }
-                pos = body + size + (size & 1);
-            }
-            throw new InvalidDataException($"{path}: no data chunk");
+            var (samples, rate, channels) = WavFile.Decode(File.ReadAllBytes(path), path);
+            return new WavClip { SampleRate = rate, Channels = channels, Samples = samples };
         }
-
-        static string Tag(byte[] b, int at) => Encoding.ASCII.GetString(b, at, 4);
     }
 }

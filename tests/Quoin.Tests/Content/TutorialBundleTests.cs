@@ -1,3 +1,4 @@
+using Quoin.Platform.Raylib;
 using Quoin.Platform.Storage;
 using Quoin.TutorialMaker;
 
@@ -20,9 +21,9 @@ public class TutorialBundleTests
     [InlineData("rect_bumper")]
     [InlineData("rect_bomb")]
     [InlineData("rect_deleteline")]
-    public void Folder_holds_a_gapless_loop_of_pictures_that_decode(string folder)
+    public void FolderHoldsAGaplessLoopOfPicturesThatDecode(string folder)
     {
-        using var bundle = AssetBundle.FromBytes("tutorial", Committed());
+        using var bundle = AssetBundle.FromBytes("tutorial", Committed(), RaylibPictureDecoder.Instance);
 
         // Counted the way the tutorial panel counts its frames: names containing the folder.
         int count = bundle.AssetNames.Count(n => n.Contains(folder, StringComparison.Ordinal));
@@ -40,10 +41,10 @@ public class TutorialBundleTests
     }
 
     [Fact]
-    public void Bundle_holds_only_the_five_folders_and_stays_small()
+    public void BundleHoldsOnlyTheFiveFoldersAndStaysSmall()
     {
         var bytes = Committed();
-        using var bundle = AssetBundle.FromBytes("tutorial", bytes);
+        using var bundle = AssetBundle.FromBytes("tutorial", bytes, RaylibPictureDecoder.Instance);
 
         Assert.All(bundle.AssetNames, n => Assert.Contains(Folders, f => n.StartsWith("assets/_quoin/tutorials/" + f + "/", StringComparison.Ordinal)));
         Assert.Equal(TutorialBundle.Pages.Sum(p => p.FrameCount), bundle.AssetNames.Count);
@@ -51,9 +52,9 @@ public class TutorialBundleTests
     }
 
     [Fact]
-    public void Loop_closes_the_first_picture_follows_the_last_without_a_jump()
+    public void LoopClosesTheFirstPictureFollowsTheLastWithoutAJump()
     {
-        using var bundle = AssetBundle.FromBytes("tutorial", Committed());
+        using var bundle = AssetBundle.FromBytes("tutorial", Committed(), RaylibPictureDecoder.Instance);
         foreach (var folder in Folders)
         {
             int count = bundle.AssetNames.Count(n => n.Contains(folder, StringComparison.Ordinal));
@@ -67,7 +68,7 @@ public class TutorialBundleTests
     }
 
     [Fact]
-    public void Regenerating_gives_the_committed_bytes()
+    public void RegeneratingGivesTheCommittedBytes()
     {
         Assert.Equal(Committed(), TutorialBundle.Build());
     }
@@ -77,7 +78,7 @@ public class TutorialBundleTests
     [InlineData(1, 1)]
     [InlineData(7, 3)]
     [InlineData(100, 40)]
-    public void Bomb_page_takes_forty_percent_rounded_up(int health, int damage)
+    public void BombPageTakesFortyPercentRoundedUp(int health, int damage)
     {
         Assert.Equal(damage, BombPage.DamageOf(health));
     }

@@ -13,7 +13,7 @@ public class BlockTests
     [InlineData(6, 90, 90, 0, 0)]   // field item drops them
     [InlineData(8, 270, 90, 270, 90)] // SHIELDED_SQUARE keeps them
     [InlineData(9, 180, -90, 180, -90)] // SHIELDED_TRI keeps them
-    public void Turning_values_survive_only_on_shielded_kinds(int kind, int n, int o, int expectN, int expectO)
+    public void TurningValuesSurviveOnlyOnShieldedKinds(int kind, int n, int o, int expectN, int expectO)
     {
         var block = Read($$"""{"h":5,"i":0,"j":2,"k":-1,"l":-1,"m":{{kind}},"n":{{n}},"o":{{o}}}""");
 
@@ -25,7 +25,7 @@ public class BlockTests
     }
 
     [Fact]
-    public void Absent_keys_read_as_zero_not_as_the_defaults()
+    public void AbsentKeysReadAsZeroNotAsTheDefaults()
     {
         var block = Read("""{"h":12,"m":0}""");
 
@@ -38,7 +38,7 @@ public class BlockTests
     }
 
     [Fact]
-    public void Reads_every_field_from_its_key()
+    public void ReadsEveryFieldFromItsKey()
     {
         var block = Read("""{"h":40,"i":7,"j":3,"k":1,"l":4,"m":9,"n":90,"o":-90}""");
 
@@ -48,7 +48,7 @@ public class BlockTests
     }
 
     [Fact]
-    public void Constructor_takes_values_in_the_documented_order()
+    public void ConstructorTakesValuesInTheDocumentedOrder()
     {
         var block = new Block(20, BlockType.TRIANGLE, 2, 7, 1, 3, 180, 90);
 
@@ -58,7 +58,7 @@ public class BlockTests
     }
 
     [Fact]
-    public void ToJson_writes_every_key_in_file_order()
+    public void ToJsonWritesEveryKeyInFileOrder()
     {
         var json = new Block(20, BlockType.SQUARE, 0, 7, -1, -1, 0, 0).ToJson();
 
@@ -67,7 +67,7 @@ public class BlockTests
     }
 
     [Fact]
-    public void ToJson_then_read_gives_the_same_record()
+    public void ToJsonThenReadGivesTheSameRecord()
     {
         var source = new Block(33, BlockType.SHIELDED_SQUARE, 1, 4, 0, 2, 270, -90);
 
@@ -77,7 +77,7 @@ public class BlockTests
     }
 
     [Fact]
-    public void Clone_is_independent_of_its_origin()
+    public void CloneIsIndependentOfItsOrigin()
     {
         var origin = new Block(10, BlockType.TRIANGLE, 3, 2, 1, 5, 90, 90);
 
@@ -95,7 +95,7 @@ public class BlockTests
     }
 
     [Fact]
-    public void SetZRotate_sets_both_values_and_chains()
+    public void SetZRotateSetsBothValuesAndChains()
     {
         var block = new Block(10, BlockType.SHIELDED_SQUARE, 0, 0, -1, -1, 0, 0);
 
@@ -119,7 +119,7 @@ public class BlockTests
     [InlineData("""[1,2,3]""", 0, 0)]                       // not an object at all
     [InlineData("""null""", 0, 0)]
     [InlineData("""17""", 0, 0)]
-    public void Values_of_the_wrong_kind_read_as_zero(string json, int health, int type)
+    public void ValuesOfTheWrongKindReadAsZero(string json, int health, int type)
     {
         var block = Read(json);
 

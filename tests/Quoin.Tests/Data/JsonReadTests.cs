@@ -16,7 +16,7 @@ public class JsonReadTests
     [InlineData("""{"w":1}""", 0, 0f, "", false)]
     [InlineData("""{"v":1,"v":2}""", 2, 2f, "2", false)]
     [InlineData("""[{"v":1}]""", 0, 0f, "", false)]
-    public void Reads_present_values_and_falls_back_for_the_rest(string json, int i, float f, string text, bool flag)
+    public void ReadsPresentValuesAndFallsBackForTheRest(string json, int i, float f, string text, bool flag)
     {
         var node = JsonNode.Parse(json);
 
@@ -27,7 +27,7 @@ public class JsonReadTests
     }
 
     [Fact]
-    public void Reads_numbers_built_in_memory_of_any_type()
+    public void ReadsNumbersBuiltInMemoryOfAnyType()
     {
         var obj = new JsonObject { ["l"] = 5L, ["d"] = 2.5m, ["f"] = 0.1f, ["b"] = (byte)3 };
 
@@ -37,7 +37,7 @@ public class JsonReadTests
     }
 
     [Fact]
-    public void Huge_numbers_clamp()
+    public void HugeNumbersClamp()
     {
         var node = JsonNode.Parse("""{"big":1e60,"small":-1e60,"huge":1e400}""");
 
@@ -49,7 +49,7 @@ public class JsonReadTests
     }
 
     [Fact]
-    public void Array_is_null_unless_the_member_is_an_array()
+    public void ArrayIsNullUnlessTheMemberIsAnArray()
     {
         var node = JsonNode.Parse("""{"a":[1,2],"o":{},"n":3}""");
 

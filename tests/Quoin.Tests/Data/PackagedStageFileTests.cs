@@ -18,14 +18,14 @@ public class PackagedStageFileTests
         b.type is BlockType.SQUARE or BlockType.TRIANGLE or BlockType.SHIELDED_SQUARE or BlockType.SHIELDED_TRI;
 
     [Fact]
-    public void Holds_stage_list_then_tuning_values()
+    public void HoldsStageListThenTuningValues()
     {
         Assert.Equal(new[] { "stageList", "inis" }, Root.Select(p => p.Key));
         Assert.False(Text.Value.StartsWith('\uFEFF'));
     }
 
     [Fact]
-    public void Stages_are_named_and_indexed_one_to_n_in_order()
+    public void StagesAreNamedAndIndexedOneToNInOrder()
     {
         var stages = Stages();
 
@@ -38,7 +38,7 @@ public class PackagedStageFileTests
     }
 
     [Fact]
-    public void Every_grid_is_thirty_whole_lines_with_every_key_on_every_cell()
+    public void EveryGridIsThirtyWholeLinesWithEveryKeyOnEveryCell()
     {
         var keys = new[] { "h", "i", "j", "k", "l", "m", "n", "o" };
         foreach (var stage in Root["stageList"]!.AsArray())
@@ -51,7 +51,7 @@ public class PackagedStageFileTests
     }
 
     [Fact]
-    public void Stage_numbers_are_playable()
+    public void StageNumbersArePlayable()
     {
         foreach (var stage in Stages())
         {
@@ -65,7 +65,7 @@ public class PackagedStageFileTests
     }
 
     [Fact]
-    public void Node_reading_and_one_pass_reading_agree_on_the_whole_file()
+    public void NodeReadingAndOnePassReadingAgreeOnTheWholeFile()
     {
         var fromNodes = Root["stageList"]!.AsArray().Select(s => new StageData(s).ToJson().ToJsonString());
 
@@ -73,7 +73,7 @@ public class PackagedStageFileTests
     }
 
     [Fact]
-    public void Written_ends_at_matches_what_a_reader_derives()
+    public void WrittenEndsAtMatchesWhatAReaderDerives()
     {
         var raw = Root["stageList"]!.AsArray();
         var stages = Stages();
@@ -82,7 +82,7 @@ public class PackagedStageFileTests
     }
 
     [Fact]
-    public void Cells_carry_values_their_kind_can_use()
+    public void CellsCarryValuesTheirKindCanUse()
     {
         var directions = new HashSet<int>();
         var kinds = new HashSet<BlockType>();
@@ -112,7 +112,7 @@ public class PackagedStageFileTests
     }
 
     [Fact]
-    public void Tuning_values_are_the_sixteen_defaults_in_order()
+    public void TuningValuesAreTheSixteenDefaultsInOrder()
     {
         var expected = new (string Key, float Value)[]
         {
@@ -130,7 +130,7 @@ public class PackagedStageFileTests
     }
 
     [Fact]
-    public void Difficulty_grows_from_short_gentle_stages_to_full_hard_ones()
+    public void DifficultyGrowsFromShortGentleStagesToFullHardOnes()
     {
         var stages = Stages();
         double MedianHealth(StageData s)
@@ -151,7 +151,7 @@ public class PackagedStageFileTests
     }
 
     [Fact]
-    public void Shipped_file_is_what_the_generator_makes_and_generation_is_repeatable()
+    public void ShippedFileIsWhatTheGeneratorMakesAndGenerationIsRepeatable()
     {
         string first = StageGenerator.Generate(StageGenerator.DefaultSeed);
         string second = StageGenerator.Generate(StageGenerator.DefaultSeed);
@@ -162,7 +162,7 @@ public class PackagedStageFileTests
     }
 
     [Fact]
-    public void Command_line_writes_the_file_and_rejects_bad_arguments()
+    public void CommandLineWritesTheFileAndRejectsBadArguments()
     {
         string dir = Path.Combine(Path.GetTempPath(), "quoin-stagemaker-" + Guid.NewGuid().ToString("N"));
         try

@@ -15,7 +15,7 @@ public class PlayableStageTests
     [InlineData("""{"a":"X","c":1,"g":-4,"e":[{"h":5,"m":0}]}""", 1, 1, 5, "-4 balls a turn taken as 1 (a turn launches 1 to 200)")]
     [InlineData("""{"a":"X","c":2e8,"g":3,"e":[{"h":5,"m":0}]}""", 3, 1, 5, "200000000 lines at the start taken as 1 (the grid holds 1)")]
     [InlineData("""{"a":"X","c":1,"g":3,"e":[{"h":-10,"m":0},{"h":-1,"m":8},{"h":-7,"m":2}]}""", 3, 1, 0, "2 blocks of negative health taken as 0")]
-    public void Values_play_cannot_take_are_brought_into_range_and_reported_once(string json, int balls, int startLines, int health, string change)
+    public void ValuesPlayCannotTakeAreBroughtIntoRangeAndReportedOnce(string json, int balls, int startLines, int health, string change)
     {
         var file = Read(json, Good);
 
@@ -26,7 +26,7 @@ public class PlayableStageTests
     }
 
     [Fact]
-    public void A_field_item_keeps_the_health_it_does_not_use_and_a_sound_stage_reports_nothing()
+    public void AFieldItemKeepsTheHealthItDoesNotUseAndASoundStageReportsNothing()
     {
         var file = Read("""{"a":"X","c":1,"g":3,"e":[{"h":5,"m":0},{"h":-7,"m":2}]}""");
 
@@ -44,7 +44,7 @@ public class PlayableStageTests
     [InlineData("""{"a":"UnknownKinds","c":1,"g":3,"e":[{"h":5,"m":42},{"h":5,"m":-1}]}""")]
     [InlineData("""{"a":"TriangleWithoutDirection","c":1,"g":3,"e":[{"h":5,"m":1,"j":7}]}""")]
     [InlineData("""{"a":"BlockOnlyLater","c":1,"g":3,"e":[{"m":5},{"m":5},{"m":5},{"m":5},{"m":5},{"m":5},{"m":5},{"m":5},{"m":5},{"m":5},{"m":5},{"h":5,"m":0}]}""")]
-    public void A_stage_that_places_no_block_when_it_starts_is_left_out_and_named(string json)
+    public void AStageThatPlacesNoBlockWhenItStartsIsLeftOutAndNamed(string json)
     {
         var file = Read(json, Good, Good);
         string name = System.Text.Json.Nodes.JsonNode.Parse(json)!["a"]!.GetValue<string>();

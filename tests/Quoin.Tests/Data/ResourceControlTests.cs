@@ -74,7 +74,7 @@ public sealed class ResourceControlTests : IDisposable
     [Theory]
     [InlineData("1.0.1", 150, 150)]
     [InlineData("1.1.0", 1000, 200)]
-    public void A_regular_build_takes_150_stages_and_a_developer_build_all_200(string version, int limit, int count)
+    public void ARegularBuildTakes150StagesAndADeveloperBuildAll200(string version, int limit, int count)
     {
         _assets.Write(StageFile.FileName, StageFileText(200));
         using var h = Boot(version);
@@ -87,7 +87,7 @@ public sealed class ResourceControlTests : IDisposable
     }
 
     [Fact]
-    public void The_timed_load_reads_the_packaged_file_then_the_tutorial_bundle_before_it_reports_ready()
+    public void TheTimedLoadReadsThePackagedFileThenTheTutorialBundleBeforeItReportsReady()
     {
         _assets.Write(StageFile.FileName, StageFileText(3));
         WriteTutorialBundle("Tutorials/Rect_Bomb/0.png", "tutorials/rect_bomb/1.png");
@@ -114,7 +114,7 @@ public sealed class ResourceControlTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_tutorial_bundle_is_logged_and_start_up_goes_on_without_pictures()
+    public void AMissingTutorialBundleIsLoggedAndStartUpGoesOnWithoutPictures()
     {
         _assets.Write(StageFile.FileName, StageFileText(2));
         using var h = Boot();
@@ -128,7 +128,7 @@ public sealed class ResourceControlTests : IDisposable
     }
 
     [Fact]
-    public void A_downloaded_copy_is_taken_and_the_packaged_file_is_not_read_at_all()
+    public void ADownloadedCopyIsTakenAndThePackagedFileIsNotReadAtAll()
     {
         using var data = new TempDir();
         File.WriteAllText(Path.Combine(data.Path, StageFile.FileName), StageFileText(5, prefix: "D"));
@@ -147,7 +147,7 @@ public sealed class ResourceControlTests : IDisposable
     [Theory]
     [InlineData("not json at all {")]
     [InlineData("{\"stageList\": []}")]
-    public void A_broken_downloaded_copy_is_logged_and_the_packaged_file_loaded_instead(string downloaded)
+    public void ABrokenDownloadedCopyIsLoggedAndThePackagedFileLoadedInstead(string downloaded)
     {
         using var data = new TempDir();
         File.WriteAllText(Path.Combine(data.Path, StageFile.FileName), downloaded);
@@ -166,7 +166,7 @@ public sealed class ResourceControlTests : IDisposable
     }
 
     [Fact]
-    public void A_stage_left_out_is_logged_and_named_on_the_loader_while_the_others_load()
+    public void AStageLeftOutIsLoggedAndNamedOnTheLoaderWhileTheOthersLoad()
     {
         using var data = new TempDir();
         var hollow = new StageData { stageName = "Hollow", stageStartsAt = 1, balls = 1, blocks = [new Block(0, BlockType.BLANK, 0, 0, -1, -1, 0, 0)] };
@@ -181,7 +181,7 @@ public sealed class ResourceControlTests : IDisposable
     }
 
     [Fact]
-    public void A_broken_downloaded_copy_is_told_on_the_loader_too()
+    public void ABrokenDownloadedCopyIsToldOnTheLoaderToo()
     {
         using var data = new TempDir();
         File.WriteAllText(Path.Combine(data.Path, StageFile.FileName), "{\"stageList\": [");
@@ -207,7 +207,7 @@ public sealed class ResourceControlTests : IDisposable
     [InlineData(Breakage.EmptyStageList, "holds no stage")]
     [InlineData(Breakage.RootArray, "holds no stage")]
     [InlineData(Breakage.NoPlayableStage, "none of its 2 stages places a block when it starts (Stage 'A' (number 1 in the file) places no block")]
-    public void A_broken_packaged_file_gives_a_clear_error_and_no_ready_flag(Breakage breakage, string what)
+    public void ABrokenPackagedFileGivesAClearErrorAndNoReadyFlag(Breakage breakage, string what)
     {
         switch (breakage)
         {
@@ -243,7 +243,7 @@ public sealed class ResourceControlTests : IDisposable
     [InlineData("\"fast\"", true)]
     [InlineData("[1, 2]", true)]
     [InlineData("{}", false)]
-    public void Tuning_values_keep_their_defaults_without_an_inis_object_and_all_read_zero_from_an_empty_one(string? inis, bool keeps)
+    public void TuningValuesKeepTheirDefaultsWithoutAnInisObjectAndAllReadZeroFromAnEmptyOne(string? inis, bool keeps)
     {
         string text = StageFileText(1);
         if (inis is not null) text = text[..^1] + ",\"inis\":" + inis + "}";
@@ -256,7 +256,7 @@ public sealed class ResourceControlTests : IDisposable
     }
 
     [Fact]
-    public void The_tuning_table_lists_every_value_under_its_field_name_with_its_default_and_reaches_that_field()
+    public void TheTuningTableListsEveryValueUnderItsFieldNameWithItsDefaultAndReachesThatField()
     {
         Assert.Equal(InisKeys, ResourceControl.TuningValues.Select(t => t.Name));
         Assert.Equal(Defaults, ResourceControl.TuningValues.Select(t => t.Default));
@@ -280,7 +280,7 @@ public sealed class ResourceControlTests : IDisposable
     }
 
     [Fact]
-    public void GetGameInis_returns_the_values_read_from_the_file_in_the_file_order()
+    public void GetGameInisReturnsTheValuesReadFromTheFileInTheFileOrder()
     {
         var inis = new JsonObject();
         for (int i = 0; i < InisKeys.Length; i++) inis[InisKeys[InisKeys.Length - 1 - i]] = 1.25 * (16 - i);
@@ -299,7 +299,7 @@ public sealed class ResourceControlTests : IDisposable
     [InlineData(100, 90, 160)]
     [InlineData(90, 90, 90)]
     [InlineData(60, 90, 90)]
-    public void Quad_damage_moves_60_past_a_larger_triple_damage(float triple, float quad, float expected)
+    public void QuadDamageMoves60PastALargerTripleDamage(float triple, float quad, float expected)
     {
         var inis = DefaultInis();
         inis["BALL_TRIPLE_DAMAGE_GROWTH"] = triple;
@@ -312,7 +312,7 @@ public sealed class ResourceControlTests : IDisposable
     }
 
     [Fact]
-    public void Lookups_fall_back_to_the_first_stage_and_names_match_in_any_case()
+    public void LookupsFallBackToTheFirstStageAndNamesMatchInAnyCase()
     {
         var control = new ResourceControl { stages = [Stage("ONE", 1), Stage("STAGE_A", 7), Stage("Three", 3)] };
         var first = control.stages[0];
@@ -327,7 +327,7 @@ public sealed class ResourceControlTests : IDisposable
     }
 
     [Fact]
-    public void ReplaceStage_matches_the_exact_name_and_keeps_the_length()
+    public void ReplaceStageMatchesTheExactNameAndKeepsTheLength()
     {
         var control = new ResourceControl { stages = [Stage("STAGE_A", 1), Stage("B", 2), Stage("STAGE_A", 3)] };
         var a = control.stages[0];
@@ -341,7 +341,7 @@ public sealed class ResourceControlTests : IDisposable
     }
 
     [Fact]
-    public void RemoveStageByName_removes_the_first_match_in_any_case_and_ignores_unknown_names()
+    public void RemoveStageByNameRemovesTheFirstMatchInAnyCaseAndIgnoresUnknownNames()
     {
         var control = new ResourceControl { stages = [Stage("A", 1), Stage("b", 2), Stage("B", 3)] };
 
@@ -353,7 +353,7 @@ public sealed class ResourceControlTests : IDisposable
     }
 
     [Fact]
-    public void SetStageData_rereads_a_downloaded_file_at_once_and_leaves_the_bundle()
+    public void SetStageDataRereadsADownloadedFileAtOnceAndLeavesTheBundle()
     {
         _assets.Write(StageFile.FileName, StageFileText(3));
         WriteTutorialBundle("page.png");
@@ -372,7 +372,7 @@ public sealed class ResourceControlTests : IDisposable
     }
 
     [Fact]
-    public void SetTestStages_makes_one_stage_of_thirty_lines_of_triangles()
+    public void SetTestStagesMakesOneStageOfThirtyLinesOfTriangles()
     {
         using var h = Boot();
         var control = AddLoader(h);
@@ -388,7 +388,7 @@ public sealed class ResourceControlTests : IDisposable
     }
 
     [Fact]
-    public void The_packaged_stage_file_loads_with_the_default_tuning_values()
+    public void ThePackagedStageFileLoadsWithTheDefaultTuningValues()
     {
         using var h = new Harness(assetsDir: RepoAssets.Path);
 

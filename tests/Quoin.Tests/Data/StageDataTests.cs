@@ -27,7 +27,7 @@ public class StageDataTests
     [InlineData(33, 0, 1)]
     [InlineData(33, -1, 1)]  // every cell blank
     [InlineData(0, -1, 1)]   // no cells at all
-    public void StageEndsAt_is_derived_from_the_last_non_blank_cell(int cells, int lastFilled, int expected)
+    public void StageEndsAtIsDerivedFromTheLastNonBlankCell(int cells, int lastFilled, int expected)
     {
         var json = StageWith(cells, storedEndsAt: 17, lastFilled >= 0 ? new[] { 0, lastFilled } : []);
 
@@ -38,7 +38,7 @@ public class StageDataTests
     }
 
     [Fact]
-    public void Stored_ends_at_is_replaced_and_written_back_as_derived()
+    public void StoredEndsAtIsReplacedAndWrittenBackAsDerived()
     {
         var stage = new StageData(StageWith(330, storedEndsAt: 30, 54));
 
@@ -47,7 +47,7 @@ public class StageDataTests
     }
 
     [Fact]
-    public void Missing_block_array_gives_an_empty_list()
+    public void MissingBlockArrayGivesAnEmptyList()
     {
         var stage = new StageData(JsonNode.Parse("""{"a":"X","c":3,"g":9}"""));
 
@@ -58,7 +58,7 @@ public class StageDataTests
     }
 
     [Fact]
-    public void Reads_fields_and_cells_in_order()
+    public void ReadsFieldsAndCellsInOrder()
     {
         var stage = new StageData(StageWith(22, 2, 3, 15));
 
@@ -69,7 +69,7 @@ public class StageDataTests
     }
 
     [Fact]
-    public void Round_trip_keeps_every_field_but_ends_at()
+    public void RoundTripKeepsEveryFieldButEndsAt()
     {
         var source = new StageData
         {
@@ -90,7 +90,7 @@ public class StageDataTests
     }
 
     [Fact]
-    public void ToJson_writes_keys_in_file_order_and_blocks_in_list_order()
+    public void ToJsonWritesKeysInFileOrderAndBlocksInListOrder()
     {
         var stage = new StageData { stageName = "1", stageEndsAt = 1, stageStartsAt = 3, stageIndex = 1, balls = 5 };
         stage.blocks.Add(new Block(5, BlockType.SQUARE, 0, 0, -1, -1, 0, 0));
@@ -106,7 +106,7 @@ public class StageDataTests
     }
 
     [Fact]
-    public void Empty_record_has_no_name_no_cells_and_zero_numbers()
+    public void EmptyRecordHasNoNameNoCellsAndZeroNumbers()
     {
         var stage = new StageData();
 
@@ -116,7 +116,7 @@ public class StageDataTests
     }
 
     [Fact]
-    public void Key_table_maps_every_field_to_its_file_key_in_order()
+    public void KeyTableMapsEveryFieldToItsFileKeyInOrder()
     {
         Assert.Equal(
             new[]
@@ -136,7 +136,7 @@ public class StageDataTests
     [InlineData("""[]""")]
     [InlineData("\"stage\"")]
     [InlineData("""null""")]
-    public void Values_of_the_wrong_kind_never_throw(string json)
+    public void ValuesOfTheWrongKindNeverThrow(string json)
     {
         var stage = new StageData(JsonNode.Parse(json));
 
@@ -146,7 +146,7 @@ public class StageDataTests
     }
 
     [Fact]
-    public void Wrong_kinds_read_as_text_zero_or_truncated()
+    public void WrongKindsReadAsTextZeroOrTruncated()
     {
         var stage = new StageData(JsonNode.Parse("""{"a":5,"b":"x","c":2.7,"d":null,"e":{"m":0},"g":1e300}"""));
 
@@ -156,7 +156,7 @@ public class StageDataTests
     }
 
     [Fact]
-    public void Non_object_cells_keep_their_place_in_the_grid()
+    public void NonObjectCellsKeepTheirPlaceInTheGrid()
     {
         // Each element is one cell whatever it holds, so later cells stay on their line and column.
         var stage = new StageData(JsonNode.Parse("""{"e":[null,5,{"m":5},{"m":5},{"m":5},{"m":5},{"m":5},{"m":5},{"m":5},{"m":5},{"m":5},{"m":1,"j":2}]}"""));

@@ -10,7 +10,7 @@ namespace Quoin.Tests.Data;
 public class StageFileFuzzTests
 {
     [Fact]
-    public void Every_stage_read_from_a_damaged_file_can_be_played()
+    public void EveryStageReadFromADamagedFileCanBePlayed()
     {
         FuzzGen.StageFileText.Sample(text =>
         {

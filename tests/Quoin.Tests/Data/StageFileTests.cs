@@ -16,7 +16,7 @@ public class StageFileTests
     [InlineData("""{"\u0061":"escaped key","e":[{"\u006d":8,"n":180,"o":90}]}""")]
     [InlineData("""[]""")]
     [InlineData("""null""")]
-    public void One_pass_reading_gives_the_same_records_as_reading_a_node(string stageJson)
+    public void OnePassReadingGivesTheSameRecordsAsReadingANode(string stageJson)
     {
         var file = StageFile.Parse("""{"stageList":[""" + stageJson + "," + stageJson + """],"inis":{}}""");
 
@@ -26,7 +26,7 @@ public class StageFileTests
     }
 
     [Fact]
-    public void Written_file_reads_back_with_derived_ends_at()
+    public void WrittenFileReadsBackWithDerivedEndsAt()
     {
         var stage = new StageData { stageName = "Ä1", stageEndsAt = 30, stageStartsAt = 3, stageIndex = 4, balls = 6 };
         for (int i = 0; i < 33; i++)
@@ -45,7 +45,7 @@ public class StageFileTests
     }
 
     [Fact]
-    public void Writing_without_tuning_values_leaves_inis_out()
+    public void WritingWithoutTuningValuesLeavesInisOut()
     {
         string text = StageFile.Write([new StageData()], null);
 
@@ -57,7 +57,7 @@ public class StageFileTests
     [InlineData(0, 0)]
     [InlineData(2, 2)]
     [InlineData(150, 3)]
-    public void Stops_taking_stages_at_the_limit_but_still_reads_the_tuning_values(int limit, int expected)
+    public void StopsTakingStagesAtTheLimitButStillReadsTheTuningValues(int limit, int expected)
     {
         var file = StageFile.Parse("""{"stageList":[{"a":"1"},{"a":"2"},{"a":"3"}],"inis":{"DEG_MIN":9}}""", limit);
 
@@ -71,7 +71,7 @@ public class StageFileTests
     [InlineData("""{"stageList":null,"other":[1,2,{"x":[]}]}""")]
     [InlineData("""{"stageList":[{"a":"1"}],"stageList":7}""")] // a repeated key's last value wins
     [InlineData("""  "text"  """)]
-    public void Missing_or_misshapen_stage_list_gives_no_stages(string text)
+    public void MissingOrMisshapenStageListGivesNoStages(string text)
     {
         var file = StageFile.Parse(text);
 
@@ -80,7 +80,7 @@ public class StageFileTests
     }
 
     [Fact]
-    public void Accepts_a_byte_order_mark()
+    public void AcceptsAByteOrderMark()
     {
         var bytes = Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes("""{"stageList":[{"a":"x"}]}""")).ToArray();
 
@@ -92,7 +92,7 @@ public class StageFileTests
     [InlineData("""{"stageList":[""")]
     [InlineData("""{"stageList":[]} trailing""")]
     [InlineData("""{"stageList":[{"a":}]}""")]
-    public void Text_that_is_not_json_throws_a_json_exception(string text)
+    public void TextThatIsNotJsonThrowsAJsonException(string text)
     {
         Assert.ThrowsAny<JsonException>(() => StageFile.Parse(text));
     }

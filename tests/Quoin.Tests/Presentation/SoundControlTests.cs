@@ -33,7 +33,7 @@ public sealed class SoundControlTests : IDisposable
     private List<AudioPlayRecord> PlaysOf(string clip) => Recorder.Plays.Where(p => p.Clip == clip).ToList();
 
     [Fact]
-    public void The_screen_starts_silent_with_every_effect_and_the_music_loaded()
+    public void TheScreenStartsSilentWithEveryEffectAndTheMusicLoaded()
     {
         Assert.Same(_control, SoundControl._instance);
         Assert.Equal(13, _control.clipDic.Count);
@@ -44,7 +44,7 @@ public sealed class SoundControlTests : IDisposable
     }
 
     [Fact]
-    public void The_same_effect_twice_in_one_frame_leaves_one_playing_from_its_start_time()
+    public void TheSameEffectTwiceInOneFrameLeavesOnePlayingFromItsStartTime()
     {
         _control.clipDic["collision"].startTime = 0.02f;
 
@@ -60,7 +60,7 @@ public sealed class SoundControlTests : IDisposable
     }
 
     [Fact]
-    public void A_muted_effect_plays_on_silently_and_is_heard_once_unmuted()
+    public void AMutedEffectPlaysOnSilentlyAndIsHeardOnceUnmuted()
     {
         var channel = ChannelOf("clear");
 
@@ -79,7 +79,7 @@ public sealed class SoundControlTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_name_plays_nothing()
+    public void AnUnknownNamePlaysNothing()
     {
         int plays = Recorder.Plays.Count;
 
@@ -91,7 +91,7 @@ public sealed class SoundControlTests : IDisposable
     }
 
     [Fact]
-    public void Effects_on_one_channel_cut_each_other_off_and_effects_on_two_overlap()
+    public void EffectsOnOneChannelCutEachOtherOffAndEffectsOnTwoOverlap()
     {
         Assert.Same(ChannelOf("clear"), ChannelOf("fail"));
         Assert.NotSame(ChannelOf("break"), ChannelOf("bomb"));

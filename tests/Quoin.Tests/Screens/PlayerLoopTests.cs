@@ -12,8 +12,8 @@ public class PlayerLoopTests
     {
         GameState.Reset();
         using var h = new Harness(global::Quoin.Screens.Register, assetsDir: RepoAssets.Path);
-        h.Engine.Services.RewardedVideo.FailLoads = false;
-        h.Engine.Services.RewardedVideo.WatchSeconds = 1f;
+        h.Video.FailLoads = false;
+        h.Video.WatchSeconds = 1f;
         h.Load(global::Quoin.Screens.Loader);
         h.StepUntil(() => h.Find("SceneLoader") is null, 600);
         var ui = UIControl._instance!;
@@ -31,8 +31,8 @@ public class PlayerLoopTests
         var failed = ui.ingame_failed!.GetComponent<UI_GameFailed>()!;
         h.StepSeconds(0.5f);
         h.Click(failed.rewardButton!);
-        Assert.True(h.Engine.Services.RewardedVideo.IsShowing);
-        h.StepUntil(() => !h.Engine.Services.RewardedVideo.IsShowing, 200);
+        Assert.True(h.Video.IsShowing);
+        h.StepUntil(() => !h.Video.IsShowing, 200);
         h.Step();
         Assert.Equal(UIControl.UIStatus.GAME, ui.uistatus);
         Assert.False(ui.ingame_failed.ActiveSelf);

@@ -29,7 +29,7 @@ public sealed class PortLanguageTests : IDisposable
     [Theory]
     [InlineData(null, "zh_Hans")]
     [InlineData("ko", "ko")]
-    public void A_label_builds_the_table_for_the_stored_language_and_takes_its_text(string? stored, string code)
+    public void ALabelBuildsTheTableForTheStoredLanguageAndTakesItsText(string? stored, string code)
     {
         if (stored is not null) _h.Engine.Settings.SetString(PortLanguage.LanguageSettingKey, stored);
 
@@ -50,7 +50,7 @@ public sealed class PortLanguageTests : IDisposable
     }
 
     [Fact]
-    public void Labels_share_one_table_until_the_stored_language_changes()
+    public void LabelsShareOneTableUntilTheStoredLanguageChanges()
     {
         AddLabel("ShopLabel", "txt_shop");
         var table = PortLanguage.languageDict;
@@ -69,7 +69,7 @@ public sealed class PortLanguageTests : IDisposable
     [Theory]
     [InlineData("txt_no_such_key", true)]
     [InlineData("txt_help", false)]
-    public void A_localiser_that_cannot_set_its_text_is_removed_and_the_layout_text_stays(string key, bool withLabel)
+    public void ALocaliserThatCannotSetItsTextIsRemovedAndTheLayoutTextStays(string key, bool withLabel)
     {
         var (label, localiser) = AddLabel("OddLabel", key, "Layout words", withLabel);
 

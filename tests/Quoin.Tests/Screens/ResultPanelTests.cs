@@ -23,7 +23,7 @@ public sealed class ResultPanelTests : IDisposable
 
     private ResourceControl Rc => ResourceControl._instance!;
 
-    private LocalRewardedVideo Video => _rig.H.Engine.Services.RewardedVideo;
+    private LocalRewardedVideo Video => _rig.H.Video;
 
     private UI_gameSucceed Cleared => Ui.ingame_succeed!.GetComponent<UI_gameSucceed>()!;
 

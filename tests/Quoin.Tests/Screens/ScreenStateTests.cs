@@ -46,19 +46,38 @@ public class ScreenStateTests
         Assert.False(ui.retreatBallButton!.ActiveSelf);
     }
 
+    /// <summary>Where the stage name, the recall button, the item list and the failed heading stand, in layout units from their edges.</summary>
+    private static (Vector2 Stage, Vector2 Recall, Vector2 Items, Vector2 Failed) Places(UIControl ui) =>
+        (RectTransform.Of(ui.currentStage!.GameObject).AnchoredPosition, RectTransform.Of(ui.retreatBallButton!).AnchoredPosition,
+         RectTransform.Of(ui.itemList!).AnchoredPosition, RectTransform.Of(ui.gameFailedText!).AnchoredPosition);
+
     [Theory]
-    [InlineData(1080, 1920, false, -149f, 101f, -219f)]
-    [InlineData(1080, 2160, true, -188f, 140f, -278f)]
-    [InlineData(600, 1100, false, -149f, 101f, -219f)] // exactly 6:11
-    public void TheScreenShapePlacesTheStageNameTheRecallButtonAndTheFailedHeading(int width, int height, bool longScreen, float stageY, float recallY, float failedY)
+    [InlineData(1080, 1920, false)]
+    [InlineData(1080, 2160, true)]
+    [InlineData(600, 1100, false)] // exactly 6:11
+    [InlineData(1080, 1080, false)]
+    [InlineData(960, 540, false)]
+    public void OnlyAScreenTallerThanElevenBySixMovesTheTextsAndTheRecallButtonInFromItsEdges(int width, int height, bool longScreen)
     {
+        (Vector2 Stage, Vector2 Recall, Vector2 Items, Vector2 Failed) usual;
+        using (var phone = new BoardRig(1080, 1920)) usual = Places(phone.Ui);
+
         using var rig = new BoardRig(width, height);
-        var ui = rig.Ui;
+        var here = Places(rig.Ui);
+
         Assert.Equal(longScreen, UIControl.isLongScreen);
-        Assert.Equal(new Vector2(0f, stageY), RectTransform.Of(ui.currentStage!.GameObject).AnchoredPosition);
-        Assert.Equal(new Vector2(0f, recallY), RectTransform.Of(ui.retreatBallButton!).AnchoredPosition);
-        Assert.Equal(new Vector2(0f, recallY), RectTransform.Of(ui.itemList!).AnchoredPosition);
-        Assert.Equal(new Vector2(0f, failedY), RectTransform.Of(ui.gameFailedText!).AnchoredPosition);
+        // The item list takes the recall button's place whatever the shape.
+        Assert.Equal(here.Recall, here.Items);
+        Assert.Equal(usual.Items, usual.Recall);
+        if (!longScreen)
+        {
+            Assert.Equal(usual, here);
+            return;
+        }
+        // Clear of rounded corners and a notch: the top texts come down, the recall button goes up.
+        Assert.Equal(-39f, here.Stage.Y - usual.Stage.Y, 3);
+        Assert.Equal(39f, here.Recall.Y - usual.Recall.Y, 3);
+        Assert.Equal(-59f, here.Failed.Y - usual.Failed.Y, 3);
     }
 
     [Fact]
@@ -297,7 +316,7 @@ public class ScreenStateTests
     {
         using var rig = new BoardRig();
         rig.ToTitle();
-        var games = rig.H.Engine.Services.GameServices;
+        var games = rig.H.Games;
         Assert.True(games.IsAuthenticated);
         int before = Events(rig).Count;
 

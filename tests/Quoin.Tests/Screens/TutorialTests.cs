@@ -29,7 +29,7 @@ public class TutorialTests
     {
         var (rig, tutorial) = FromTitle();
         var rc = ResourceControl._instance!;
-        var bundle = AssetBundle.FromBytes("tutorial", Bundle(folder, pictures));
+        var bundle = AssetBundle.FromBytes("tutorial", Bundle(folder, pictures), rig.H.Engine.Backend.Pictures);
         rc.tutorialBundle = bundle;
         rc.tutorialAssetNames = new List<string>(bundle.AssetNames);
         rig.H.StepSeconds(0.5f);

@@ -39,7 +39,7 @@ public sealed class DataControlTests : IDisposable
     private string[] KeptAside(string kind = "unreadable") => Directory.GetFiles(_data.Path, "userdata-" + kind + "-*.json");
 
     [Fact]
-    public void The_record_is_read_at_creation_and_ready_only_after_the_end_of_the_first_frame()
+    public void TheRecordIsReadAtCreationAndReadyOnlyAfterTheEndOfTheFirstFrame()
     {
         using var h = Boot();
         var probe = h.Engine.Build(() =>
@@ -58,7 +58,7 @@ public sealed class DataControlTests : IDisposable
     }
 
     [Fact]
-    public void A_saved_record_survives_a_restart_through_the_settings_file()
+    public void ASavedRecordSurvivesARestartThroughTheSettingsFile()
     {
         string stored;
         using (var h = Boot())
@@ -105,7 +105,7 @@ public sealed class DataControlTests : IDisposable
     [InlineData("")]
     [InlineData("x")]
     [InlineData("{")]
-    public void Text_shorter_than_two_characters_keeps_the_new_player_defaults_silently(string text)
+    public void TextShorterThanTwoCharactersKeepsTheNewPlayerDefaultsSilently(string text)
     {
         StoreRecordText(text);
         using var h = Boot();
@@ -122,7 +122,7 @@ public sealed class DataControlTests : IDisposable
     [InlineData("12")]
     [InlineData("null")]
     [InlineData("\"coins\"")]
-    public void Text_that_parses_but_is_no_object_reads_as_a_record_with_every_key_absent(string text)
+    public void TextThatParsesButIsNoObjectReadsAsARecordWithEveryKeyAbsent(string text)
     {
         StoreRecordText(text);
         using var h = Boot();
@@ -150,7 +150,7 @@ public sealed class DataControlTests : IDisposable
     [InlineData("""{"coins":5,"coins":7}""", "coins", 7)]
     [InlineData("""{"coins":9,"vibeOn":1}""", "vibeOn", 9)]
     [InlineData("""{"coins":9,"item_3":"2","tutorialSeen4":true}""", "item_3, tutorialSeen4", 9)]
-    public void A_record_whose_reading_changed_a_value_is_kept_aside_and_the_keys_are_named(string text, string keys, int coins)
+    public void ARecordWhoseReadingChangedAValueIsKeptAsideAndTheKeysAreNamed(string text, string keys, int coins)
     {
         StoreRecordText(text);
         using var h = Boot();
@@ -171,7 +171,7 @@ public sealed class DataControlTests : IDisposable
     [Theory]
     [InlineData("""{"coins":7,"lastTryStage":3.0,"vibeOn":true,"item_0":1e2,"rewardedDateTime":"not a date","extra":[1,2],"extra":0}""")]
     [InlineData("""{"coins":-7,"item_4":-2147483648}""")]
-    public void Values_read_as_they_stand_keep_nothing_aside(string text)
+    public void ValuesReadAsTheyStandKeepNothingAside(string text)
     {
         StoreRecordText(text);
         using var h = Boot();
@@ -183,7 +183,7 @@ public sealed class DataControlTests : IDisposable
     }
 
     [Fact]
-    public void A_broken_record_is_kept_aside_before_the_next_save_replaces_it()
+    public void ABrokenRecordIsKeptAsideBeforeTheNextSaveReplacesIt()
     {
         const string broken = "{\"vibeOn\":false,\"coins\":99999,\"item_0\":";
         StoreRecordText(broken);
@@ -207,7 +207,7 @@ public sealed class DataControlTests : IDisposable
     }
 
     [Fact]
-    public void A_second_broken_record_in_the_same_second_is_kept_beside_the_first()
+    public void ASecondBrokenRecordInTheSameSecondIsKeptBesideTheFirst()
     {
         StoreRecordText("first broken {");
         using (var h = Boot()) AddDataControl(h);

@@ -5,7 +5,7 @@ namespace Quoin.Tests.Services;
 public class GameConfigTests
 {
     [Fact]
-    public void The_packaged_configuration_names_every_service_identifier()
+    public void ThePackagedConfigurationNamesEveryServiceIdentifier()
     {
         using var h = new Harness(assetsDir: RepoAssets.Path);
 
@@ -23,7 +23,7 @@ public class GameConfigTests
     [InlineData(null)]
     [InlineData("{\"ads\": ")]
     [InlineData("[]")]
-    public void A_missing_or_broken_configuration_leaves_the_services_without_identifiers(string? text)
+    public void AMissingOrBrokenConfigurationLeavesTheServicesWithoutIdentifiers(string? text)
     {
         using var assets = new TempDir();
         if (text is not null) assets.Write(GameConfig.FileName, text);

@@ -63,7 +63,7 @@ public sealed class RecordFuzzTests : IDisposable
     }
 
     [Fact]
-    public void A_record_whose_reading_changed_a_value_is_always_kept_aside()
+    public void ARecordWhoseReadingChangedAValueIsAlwaysKeptAside()
     {
         using var h = new Harness();
         h.Engine.Build(() => new GameObject(h.Engine, "DataControl").AddComponent<DataControl>());

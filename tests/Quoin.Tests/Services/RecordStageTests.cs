@@ -12,7 +12,7 @@ public sealed class RecordStageTests
     [InlineData(150, 149)]
     [InlineData(-5, 0)]
     [InlineData(int.MinValue, 0)]
-    public void The_title_names_the_stage_that_is_played_and_the_next_save_keeps_it(int stored, int played)
+    public void TheTitleNamesTheStageThatIsPlayedAndTheNextSaveKeepsIt(int stored, int played)
     {
         using var rig = BoardRig.WithRecord(new UserData { lastTryStage = stored });
 
@@ -26,7 +26,7 @@ public sealed class RecordStageTests
     }
 
     [Fact]
-    public void A_stage_inside_the_list_is_left_alone()
+    public void AStageInsideTheListIsLeftAlone()
     {
         using var rig = BoardRig.WithRecord(new UserData { lastTryStage = 149 });
 

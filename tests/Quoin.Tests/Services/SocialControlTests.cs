@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Quoin.Platform;
 using Quoin.Platform.Services;
+using Quoin.Platform.Storage;
 using Quoin.TestKit;
 
 namespace Quoin.Tests.Services;
@@ -24,9 +25,9 @@ public sealed class SocialControlTests : IDisposable
         GameState.Reset();
     }
 
-    private LocalRewardedVideo Video => _h.Engine.Services.RewardedVideo;
+    private LocalRewardedVideo Video => _h.Video;
 
-    private LocalGameServices Games => _h.Engine.Services.GameServices;
+    private LocalGameServices Games => _h.Games;
 
     private SocialControl AddSocial(string moreGames = "") => _h.Engine.Build(() =>
         new GameObject(_h.Engine, "SocialControl").AddComponent(new SocialControl
@@ -58,7 +59,7 @@ public sealed class SocialControlTests : IDisposable
     private static string Param(JsonNode e, string name) => e["param"]![name]!.ToJsonString();
 
     [Fact]
-    public void Start_up_starts_the_ads_then_analytics_and_sign_in_and_sends_the_device_events()
+    public async Task StartUpStartsTheAdsThenAnalyticsAndSignInAndSendsTheDeviceEvents()
     {
         var social = AddSocial();
         Assert.Same(social, SocialControl._instance);
@@ -78,18 +79,33 @@ public sealed class SocialControlTests : IDisposable
         Assert.Equal(["System", "User"], events.Select(e => (string)e["name"]!));
         Assert.Equal(JsonValue.Create(_h.Engine.Device.DeviceModel).ToJsonString(), Param(events[0], "deviceName"));
         Assert.Equal("\"English\"", Param(events[1], "SystemLanguage"));
-        // The dependency check ends on a worker thread; its outcome is logged by the frame loop.
-        var giveUp = DateTime.UtcNow.AddSeconds(10);
-        while (!_h.Engine.Log.Lines.Contains("Analytics available") && DateTime.UtcNow < giveUp)
-        {
-            Thread.Sleep(2);
-            _h.Step();
-        }
+        // The dependency check ends on a worker thread; its outcome is logged by the next frame.
+        await social.analyticsCheck!.WaitAsync(TimeSpan.FromSeconds(10));
+        _h.Step();
         Assert.Contains("Analytics available", _h.Engine.Log.Lines);
     }
 
     [Fact]
-    public void A_video_watched_to_the_end_rewards_once_then_the_next_is_requested_a_second_after_it_closes()
+    public void ServicesPutInPlaceOfTheStandInsAreTheOnesTheGameTalksTo()
+    {
+        using var elsewhere = new TempDir();
+        var analytics = new AnalyticsLog(elsewhere.Path, () => _h.Engine.Device.UtcNow);
+        var games = new LocalGameServices(new DataFolder(elsewhere.Path), _h.Engine.Log);
+        var standIn = Games;
+        _h.Engine.Services.Analytics = analytics;
+        _h.Engine.Services.GameServices = games;
+
+        var social = Started();
+        social.ReportLeaderboard("board", 7);
+
+        Assert.Equal(2, analytics.ReadLines().Count);
+        Assert.False(File.Exists(Path.Combine(_h.DataDir, AnalyticsLog.FileName)));
+        Assert.Equal(7, games.BestScores["board"]);
+        Assert.Empty(standIn.BestScores);
+    }
+
+    [Fact]
+    public void AVideoWatchedToTheEndRewardsOnceThenTheNextIsRequestedASecondAfterItCloses()
     {
         var social = Started();
         Assert.InRange(_h.StepUntil(() => Video.IsLoaded, maxFrames: 90), 55, 62);
@@ -111,7 +127,7 @@ public sealed class SocialControlTests : IDisposable
     }
 
     [Fact]
-    public void A_video_closed_early_reports_false_once_and_the_next_video_reports_only_to_its_own_caller()
+    public void AVideoClosedEarlyReportsFalseOnceAndTheNextVideoReportsOnlyToItsOwnCaller()
     {
         var social = StartedWithVideoLoaded();
         var first = new List<bool>();
@@ -132,7 +148,7 @@ public sealed class SocialControlTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_load_is_retried_a_second_after_each_failure()
+    public void AFailedLoadIsRetriedASecondAfterEachFailure()
     {
         Video.FailLoads = true;
         var social = Started();
@@ -161,7 +177,7 @@ public sealed class SocialControlTests : IDisposable
     }
 
     [Fact]
-    public void Asking_for_a_video_while_none_is_loaded_requests_one_and_forgets_the_caller()
+    public void AskingForAVideoWhileNoneIsLoadedRequestsOneAndForgetsTheCaller()
     {
         Video.FailLoads = true;
         var social = Started();
@@ -186,7 +202,7 @@ public sealed class SocialControlTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Scores_and_achievements_reach_the_game_services_only_when_signed_in(bool signInAllowed)
+    public void ScoresAndAchievementsReachTheGameServicesOnlyWhenSignedIn(bool signInAllowed)
     {
         Games.SignInAllowed = signInAllowed;
         var social = AddSocial();
@@ -212,7 +228,7 @@ public sealed class SocialControlTests : IDisposable
     }
 
     [Fact]
-    public void The_three_event_forms_are_written_and_a_failing_analytics_call_is_only_logged()
+    public void TheThreeEventFormsAreWrittenAndAFailingAnalyticsCallIsOnlyLogged()
     {
         var social = AddSocial();
 
@@ -236,7 +252,7 @@ public sealed class SocialControlTests : IDisposable
     [InlineData("   ", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("https://example.org/more-games", true)]
-    public void More_games_opens_only_a_configured_web_address(string page, bool opens)
+    public void MoreGamesOpensOnlyAConfiguredWebAddress(string page, bool opens)
     {
         var social = AddSocial(page);
 

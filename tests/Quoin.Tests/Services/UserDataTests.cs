@@ -51,7 +51,7 @@ public class UserDataTests
     [InlineData("en-US")]
     [InlineData("de-DE")]
     [InlineData("ar-SA")]
-    public void A_new_player_saves_the_minimum_date_and_reads_it_back(string culture)
+    public void ANewPlayerSavesTheMinimumDateAndReadsItBack(string culture)
     {
         using var _ = new CultureScope(culture);
         var fresh = new UserData();
@@ -71,7 +71,7 @@ public class UserDataTests
     }
 
     [Fact]
-    public void Absent_keys_read_as_zero_and_false_not_as_new_player_defaults()
+    public void AbsentKeysReadAsZeroAndFalseNotAsNewPlayerDefaults()
     {
         var stored = Played().ToJson();
         stored.Remove("vibeOn");
@@ -93,7 +93,7 @@ public class UserDataTests
     [InlineData("\"31/31/2026 25:61:00\"")]
     [InlineData("12")]
     [InlineData("{}")]
-    public void An_unreadable_reward_clock_is_set_20h_1m_1s_back_and_an_unreadable_install_date_to_now(string? value)
+    public void AnUnreadableRewardClockIsSet20h1m1sBackAndAnUnreadableInstallDateToNow(string? value)
     {
         var stored = Played().ToJson();
         stored.Remove("rewardedDateTime");
@@ -111,7 +111,7 @@ public class UserDataTests
     }
 
     [Fact]
-    public void The_stored_form_is_compact_json_with_the_twenty_keys_in_order()
+    public void TheStoredFormIsCompactJsonWithTheTwentyKeysInOrder()
     {
         using var _ = new CultureScope("");
 
@@ -126,7 +126,7 @@ public class UserDataTests
     }
 
     [Fact]
-    public void Saving_is_repeatable_drops_fractions_of_a_second_and_never_reads_the_trace_dates()
+    public void SavingIsRepeatableDropsFractionsOfASecondAndNeverReadsTheTraceDates()
     {
         var record = Played();
         record.rewardedDatetime = record.rewardedDatetime.AddMilliseconds(750);

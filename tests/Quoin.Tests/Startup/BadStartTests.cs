@@ -18,7 +18,7 @@ public sealed class BadStartTests : IDisposable
     [InlineData(Folder.IsAFile, false)]
     [InlineData(Folder.UnderAFile, false)]
     [InlineData(Folder.IsAFile, true)]
-    public void An_unusable_data_folder_is_named_in_one_line_and_the_run_ends_with_code_2(Folder folder, bool fromVariable)
+    public void AnUnusableDataFolderIsNamedInOneLineAndTheRunEndsWithCode2(Folder folder, bool fromVariable)
     {
         _dir.Write("file", "x");
         string data = folder == Folder.IsAFile ? _dir.File("file") : Path.Combine(_dir.File("file"), "data");
@@ -36,7 +36,7 @@ public sealed class BadStartTests : IDisposable
     [InlineData("--fixed-dt", "NaN", "--fixed-dt takes a number of seconds above 0, not 'NaN'.")]
     [InlineData("--fixed-dt", "Infinity", "--fixed-dt takes a number of seconds above 0, not 'Infinity'.")]
     [InlineData("--input-script", "/dev/zero", "Cannot read the input script /dev/zero: Input script: the script is longer than 4 MB of text; is it the right file?")]
-    public void A_bad_option_is_refused_before_the_game_starts(string option, string value, string message)
+    public void ABadOptionIsRefusedBeforeTheGameStarts(string option, string value, string message)
     {
         Skip.If(value.StartsWith("/dev/") && !File.Exists(value), $"needs {value}");
 

@@ -1,5 +1,6 @@
 using Quoin.Platform.Audio;
 using Quoin.Platform.Input;
+using Quoin.Platform.Raylib;
 using Quoin.Platform.Rendering;
 
 namespace Quoin.Platform.Headless;
@@ -31,6 +32,12 @@ public sealed class HeadlessBackend : IBackend
     public IRenderBackend Renderer => HeadlessRenderer;
 
     public IAudioBackend Audio => HeadlessAudio;
+
+    /// <summary>The window's decoder: it needs no window, so tests see the same pixels a player does.</summary>
+    public IPictureDecoder Pictures { get; set; } = RaylibPictureDecoder.Instance;
+
+    /// <summary>Scripted and test runs have no one to look at a browser window.</summary>
+    public bool HasViewer => false;
 
     public void Dispose() => HeadlessAudio.Dispose();
 }

@@ -26,5 +26,9 @@ public sealed class RaylibBackend : IBackend
 
     public IAudioBackend Audio { get; } = new RaylibAudio();
 
+    public IPictureDecoder Pictures => RaylibPictureDecoder.Instance;
+
+    public bool HasViewer => true;
+
     public void Dispose() => Audio.Dispose();
 }

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Quoin.Platform;
+using static Quoin.UiKit;
+
+namespace Quoin;
+
+/// <summary>The developer tools' yes/no popup: a question on a card over a dimmed backdrop that takes every touch.</summary>
+public static class DevPopupTemplate
+{
+    public static Template Create() => new("DevConfirmPopup", Build);
+
+    private static GameObject Build(Engine engine, Transform? parent)
+    {
+        var root = Popup(engine, "DevConfirmPopup", parent, new Vector2(760f, 440f), out var card);
+        var popup = root.AddComponent<Dev_confirmPopup>();
+        var message = Text(card, "Message", "", 60f, new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(700f, 180f));
+        Lift(message);
+        popup.text = message;
+        MakeButton(card, "CancelButton", "CANCEL", new Vector2(0.5f, 0.5f), new Vector2(-170f, -120f), new Vector2(280f, 110f), Secondary, popup.OnCancel);
+        MakeButton(card, "OkButton", "OK", new Vector2(0.5f, 0.5f), new Vector2(170f, -120f), new Vector2(280f, 110f), Accent, popup.OnOkay);
+        return root;
+    }
+}

@@ -1,0 +1,278 @@
+using System.Numerics;
+using Quoin.Platform.Ui;
+using EditorTileType = Quoin.Dev_StageEditor.EditorTileType;
+
+namespace Quoin.Tests.DevTools;
+
+/// <summary>The stage editor in a developer build: brushes, painting through the pointer, loading, saving, testing, bulk health, scrolling.</summary>
+[Collection("GameState")]
+public class StageEditorTests
+{
+    private static Vector2 Centre(Dev_setEdit tile) => RectTransform.Of(tile.GameObject).GetScreenRect().Center;
+
+    /// <summary>Picks the kind from the palette and types the brush values into the inputs, as a designer does.</summary>
+    private static void Brush(DevRig rig, Dev_StageEditor editor, EditorTileType kind, int health = 0, int lifetime = 0, int damage = 0, int start = 0, int byTurn = 0)
+    {
+        rig.H.Click(editor.paletteEntries[(int)kind].GameObject);
+        editor.input_health!.Text = health.ToString();
+        editor.input_lifetime!.Text = lifetime.ToString();
+        editor.input_damage!.Text = damage.ToString();
+        editor.input_anglestart!.Text = start.ToString();
+        editor.input_anglebyturn!.Text = byTurn.ToString();
+    }
+
+    private static void PaintTile(DevRig rig, Dev_setEdit tile)
+    {
+        rig.H.PointerDown(Centre(tile));
+        rig.H.Step();
+        rig.H.PointerUp(Centre(tile));
+        rig.H.Step();
+    }
+
+    // Expected record: type, direction, bombDamage, sleepingTurn, lifetime, zRotateStartVal, zRotatePerTurn (health is the input's).
+    [Theory]
+    [InlineData(EditorTileType.RECT_TILE, BlockType.SQUARE, 0, 0, -1, -1, 0, 0)]
+    [InlineData(EditorTileType.TRI_0, BlockType.TRIANGLE, 0, 0, -1, -1, 0, 0)]
+    [InlineData(EditorTileType.TRI_3, BlockType.TRIANGLE, 3, 0, -1, -1, 0, 0)]
+    [InlineData(EditorTileType.LASER_V, BlockType.ITEM_DAMAGE_VERTICAL, 0, 0, -1, 4, 0, 0)]
+    [InlineData(EditorTileType.LASER_H, BlockType.ITEM_DAMAGE_HORIZONTAL, 0, 0, -1, 4, 0, 0)]
+    [InlineData(EditorTileType.BALL_REFLECTOR, BlockType.ITEM_SPRAY_BALL, 0, 0, -1, 4, 0, 0)]
+    [InlineData(EditorTileType.BOMB, BlockType.SQUARE, 0, 7, -1, -1, 0, 0)]
+    [InlineData(EditorTileType.INVINCIBLE_ODD, BlockType.SQUARE, 0, 0, 1, -1, 0, 0)]
+    [InlineData(EditorTileType.INVINCIBLE_EVEN, BlockType.SQUARE, 0, 0, 0, -1, 0, 0)]
+    [InlineData(EditorTileType.ADD_BALLS, BlockType.ITEM_ADD_BALLS, 0, 0, -1, 4, 0, 0)]
+    [InlineData(EditorTileType.LASER_CR, BlockType.ITEM_DAMAGE_CROSS, 0, 0, -1, 4, 0, 0)]
+    [InlineData(EditorTileType.SHIELD_SQ, BlockType.SHIELDED_SQUARE, 0, 0, -1, -1, 45, 15)]
+    [InlineData(EditorTileType.SHIELD_TRI, BlockType.SHIELDED_TRI, 0, 0, -1, -1, 45, 15)]
+    public void EachKindPaintsItsRecordWithTheHealthInput(EditorTileType kind, BlockType type, int direction, int bombDamage, int sleepingTurn,
+        int lifetime, int start, int byTurn)
+    {
+        using var rig = new DevRig();
+        var editor = rig.OpenEditor();
+        Brush(rig, editor, kind, health: 20, lifetime: 4, damage: 7, start: 45, byTurn: 15);
+        var tile = editor.blocksui[12];
+        PaintTile(rig, tile);
+
+        var b = tile.myData;
+        Assert.Equal((20, type, direction, bombDamage, sleepingTurn, lifetime, start, byTurn),
+            (b.health, b.type, b.direction, b.bombDamage, b.sleepingTurn, b.lifetime, b.zRotateStartVal, b.zRotatePerTurn));
+        Assert.Equal(kind, tile.tileType);
+        Assert.NotSame(editor.currentStatAsBlock, b);
+        Assert.Equal("20", tile.healthtext!.Text);
+        Assert.Equal(lifetime > 0 ? "4" : "", tile.lifetimetext!.Text);
+        Assert.Equal(bombDamage > 0 ? "7" : "", tile.damagetext!.Text);
+        Assert.Same(editor.targetImages[(int)kind].Sprite, tile.targetImage!.Sprite);
+        // A shield is drawn turned to its own start angle.
+        if (start != 0) Assert.Equal(45f, MathF.Round(Platform.MathUtil.ToEuler(tile.targetImage.Transform.LocalRotation).Z), 0);
+    }
+
+    [Fact]
+    public void BlankResetsTheValuesAndPaintsEmptyCellsWhileALaserWithLifetime0ShowsNoLifetime()
+    {
+        using var rig = new DevRig();
+        var editor = rig.OpenEditor();
+        Brush(rig, editor, EditorTileType.BLANK, health: 9, lifetime: 3, damage: 2);
+        Assert.Equal(["0", "0", "0", "0", "0"], new[] { editor.input_health!.Text, editor.input_lifetime!.Text, editor.input_damage!.Text,
+            editor.input_anglestart!.Text, editor.input_anglebyturn!.Text });
+        var blank = editor.blocksui[0];
+        blank.myData.health = 99;
+        PaintTile(rig, blank);
+        var b = blank.myData;
+        Assert.Equal((0, BlockType.BLANK, 0, 0, -1, -1, 0, 0),
+            (b.health, b.type, b.direction, b.bombDamage, b.sleepingTurn, b.lifetime, b.zRotateStartVal, b.zRotatePerTurn));
+        Assert.Equal("", blank.healthtext!.Text);
+
+        Brush(rig, editor, EditorTileType.LASER_V, health: 12, lifetime: 0);
+        var laser = editor.blocksui[1];
+        PaintTile(rig, laser);
+        Assert.Equal((BlockType.ITEM_DAMAGE_VERTICAL, 0, 12), (laser.myData.type, laser.myData.lifetime, laser.myData.health));
+        Assert.Equal("", laser.lifetimetext!.Text);
+        // A vertical laser's picture is squashed to half its width; a horizontal one to half its height.
+        Assert.Equal(new Vector3(0.5f, 1f, 1f), laser.targetImage!.Transform.LocalScale);
+        Brush(rig, editor, EditorTileType.LASER_H, health: 12, lifetime: 2);
+        PaintTile(rig, laser);
+        Assert.Equal(new Vector3(1f, 0.5f, 1f), laser.targetImage.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(EditorTileType.BOMB, 20, 0, 7, 0, 0, "current >bomb , hp :20 , Ltime : 0 , dmg :7")]
+    [InlineData(EditorTileType.SHIELD_TRI, 8, 3, 0, 30, -15, "current >shield tri , hp :8 , start : 30, byturn :-15 , dmg :0")]
+    [InlineData(EditorTileType.LASER_CR, 5, 2, 1, 0, 0, "current >laser cross , hp :5 , Ltime : 2 , dmg :1")]
+    public void TheSummaryLineHasItsExactForm(EditorTileType kind, int health, int lifetime, int damage, int start, int byTurn, string summary)
+    {
+        using var rig = new DevRig();
+        var editor = rig.OpenEditor();
+        Brush(rig, editor, kind, health, lifetime, damage, start, byTurn);
+        Assert.Equal(summary, editor.targetStatText!.Text);
+    }
+
+    [Fact]
+    public void AValueThatIsNotANumberCountsAs0AndIsFlagged()
+    {
+        using var rig = new DevRig();
+        var editor = rig.OpenEditor();
+        Brush(rig, editor, EditorTileType.RECT_TILE, health: 5);
+        editor.input_health!.Text = "-";
+        Assert.Equal(0, editor.current_tile_health);
+        Assert.Equal("current >rect , hp :0 , Ltime : 0 , dmg :0\n<color=red>HP input check</color>", editor.targetStatText!.Text);
+    }
+
+    [Fact]
+    public void TheButtonHeldOverTilesPaintsThemButHoveringDoesNot()
+    {
+        using var rig = new DevRig();
+        var editor = rig.OpenEditor();
+        Brush(rig, editor, EditorTileType.RECT_TILE, health: 3);
+        var (a, b, c) = (editor.blocksui[0], editor.blocksui[1], editor.blocksui[2]);
+
+        rig.H.PointerMove(Centre(c));
+        rig.H.Step();
+        Assert.Equal(EditorTileType.BLANK, c.tileType);
+
+        rig.H.PointerDown(Centre(a));
+        rig.H.Step();
+        rig.H.PointerMove(Centre(b));
+        rig.H.Step();
+        rig.H.PointerUp(Centre(b));
+        rig.H.Step();
+        rig.H.PointerMove(Centre(c));
+        rig.H.Step();
+        Assert.Equal((EditorTileType.RECT_TILE, EditorTileType.RECT_TILE, EditorTileType.BLANK), (a.tileType, b.tileType, c.tileType));
+        Assert.NotSame(a.myData, b.myData);
+    }
+
+    [Fact]
+    public void ALoadedStageShowsItsOwnRecordsWithTheSleepCounterWinningAndUnknownTrianglesBlank()
+    {
+        using var rig = new DevRig();
+        var editor = rig.OpenEditor();
+        var stage = new StageData { stageName = "LoadMe", stageEndsAt = 7, stageStartsAt = 3, balls = 12 };
+        stage.blocks.Add(new Block(10, BlockType.SQUARE, 0, 5, 1, -1, 0, 0));
+        stage.blocks.Add(new Block(10, BlockType.TRIANGLE, 4, 0, -1, -1, 0, 0));
+        stage.blocks.Add(new Block(10, BlockType.SQUARE, 0, 5, -1, -1, 0, 0));
+        stage.blocks.Add(new Block(10, BlockType.SHIELDED_TRI, 0, 0, -1, -1, 90, 10));
+        rig.Resources.AddStageToList(stage);
+        editor.blocksui[200].SetData(new Block(1, BlockType.SQUARE, 0, 0, -1, -1, 0, 0), EditorTileType.RECT_TILE);
+
+        editor.stage_name!.Text = "loadme";
+        editor.LoadStage();
+
+        Assert.Equal([EditorTileType.INVINCIBLE_ODD, EditorTileType.BLANK, EditorTileType.BOMB, EditorTileType.SHIELD_TRI],
+            editor.blocksui.Take(4).Select(t => t.tileType));
+        for (int i = 0; i < 4; i++) Assert.Same(stage.blocks[i], editor.blocksui[i].myData);
+        Assert.Equal(4, editor.blocksui[1].myData.direction);
+        // Past the stage's last record the grid is blank.
+        Assert.Equal(EditorTileType.BLANK, editor.blocksui[200].tileType);
+        Assert.Equal(("7", "3", "12", "loadme"), (editor.stage_ends_at!.Text, editor.stage_start_at!.Text, editor.stage_balls!.Text, editor.stage_name.Text));
+
+        // A bulk change reaches the listed stage at once; painting replaces a tile's record and leaves the stage's alone.
+        editor.AddAllHealth();
+        Assert.Equal(15, stage.blocks[0].health);
+        Brush(rig, editor, EditorTileType.RECT_TILE, health: 1);
+        PaintTile(rig, editor.blocksui[0]);
+        Assert.Equal(15, stage.blocks[0].health);
+
+        int count = rig.Resources.StageCounts();
+        editor.stage_name.Text = "nothing like it";
+        editor.LoadStage();
+        Assert.Equal(count, rig.Resources.StageCounts());
+        Assert.Equal(EditorTileType.RECT_TILE, editor.blocksui[0].tileType);
+    }
+
+    [Fact]
+    public void SavingANewNameAppendsItAndALetterCaseTwinAsksBeforeItIsReplaced()
+    {
+        using var rig = new DevRig();
+        var editor = rig.OpenEditor();
+        Brush(rig, editor, EditorTileType.TRI_1, health: 6);
+        PaintTile(rig, editor.blocksui[5]);
+        editor.stage_name!.Text = "Alpha";
+        editor.stage_balls!.Text = "x";
+        editor.stage_ends_at!.Text = "12";
+        int before = rig.Resources.StageCounts();
+
+        editor.SaveStage();
+        Assert.Null(rig.Popup);
+        Assert.Equal(before + 1, rig.Resources.StageCounts());
+        var saved = rig.Resources.stages[^1];
+        Assert.Equal(("Alpha", 12, 4, 25, 330), (saved.stageName, saved.stageEndsAt, saved.stageStartsAt, saved.balls, saved.blocks.Count));
+        Assert.Same(editor.blocksui[5].myData, saved.blocks[5]);
+
+        editor.stage_name.Text = "ALPHA";
+        editor.SaveStage();
+        Assert.Equal("STAGE EXIST\nOVERWRITE?", rig.Popup!.text!.Text);
+        Assert.Same(saved, rig.Resources.stages[^1]);
+        rig.Okay();
+        Assert.Null(rig.Popup);
+        Assert.Equal(before + 1, rig.Resources.StageCounts());
+        Assert.Same(editor.maden, rig.Resources.stages[^1]);
+        Assert.Equal("ALPHA", rig.Resources.stages[^1].stageName);
+    }
+
+    [Fact]
+    public void CutAllHealthLowersBlocksAt6To1OnceAndLeavesItemsAndBlanks()
+    {
+        using var rig = new DevRig();
+        var editor = rig.OpenEditor();
+        var kinds = new[] { EditorTileType.RECT_TILE, EditorTileType.TRI_2, EditorTileType.BOMB, EditorTileType.INVINCIBLE_EVEN, EditorTileType.SHIELD_SQ, EditorTileType.LASER_V };
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            Brush(rig, editor, kinds[i], health: 6, lifetime: 1, damage: 2);
+            PaintTile(rig, editor.blocksui[i]);
+        }
+        editor.CutAllHealth();
+        Assert.Equal([1, 1, 1, 1, 1, 6, 0], editor.blocksui.Take(7).Select(t => t.myData.health));
+        Assert.Equal("1", editor.blocksui[0].healthtext!.Text);
+        editor.CutAllHealth();
+        Assert.Equal([1, 1, 1, 1, 1, 6, 0], editor.blocksui.Take(7).Select(t => t.myData.health));
+        editor.AddAllHealth();
+        Assert.Equal([6, 6, 6, 6, 6, 6, 0], editor.blocksui.Take(7).Select(t => t.myData.health));
+    }
+
+    [Fact]
+    public void TheGridScrollsIn250StepsTo1000AndBackWithTheGuide()
+    {
+        using var rig = new DevRig();
+        var editor = rig.OpenEditor();
+        var seen = new List<float>();
+        for (int i = 0; i < 5; i++)
+        {
+            editor.StageUp();
+            seen.Add(editor.mapGrid!.AnchoredPosition.Y);
+            Assert.Equal(editor.mapGrid.AnchoredPosition, editor.mapGridGuide!.AnchoredPosition);
+        }
+        Assert.Equal([-250f, -500f, -750f, -1000f, -1000f], seen);
+        // At the far end the top line shows: its tile lies inside the grid's window.
+        rig.H.Step();
+        var window = RectTransform.Of(editor.mapGrid!.Transform.Parent!.GameObject).GetScreenRect();
+        Assert.True(window.Contains(Centre(editor.blocksui[^1])));
+        Assert.False(window.Contains(Centre(editor.blocksui[0])));
+        for (int i = 0; i < 4; i++) editor.StageDown();
+        Assert.Equal(0f, editor.mapGrid.AnchoredPosition.Y);
+        editor.StageDown();
+        Assert.Equal(0f, editor.mapGridGuide!.AnchoredPosition.Y);
+    }
+
+    [Fact]
+    public void TestPlaysTheDrawingAtOnceWithTheTypedLinesAndTheTitleGoes()
+    {
+        using var rig = new DevRig();
+        var editor = rig.OpenEditor();
+        Brush(rig, editor, EditorTileType.RECT_TILE, health: 4);
+        for (int i = 0; i < 3; i++) PaintTile(rig, editor.blocksui[i]);
+        editor.stage_start_at!.Text = "1";
+        editor.stage_ends_at!.Text = "2";
+
+        rig.H.Click(editor.Transform.Find("Card/TEST")!.GameObject);
+        var game = rig.Board.Game;
+        Assert.Same(editor.maden, game.currentStage);
+        Assert.Equal(2, game.currentStage!.stageEndsAt);
+        Assert.Equal(UIControl.UIStatus.GAME, rig.Ui.uistatus);
+        Assert.Equal(3, game.CountBlocks());
+        Assert.False(rig.Ui.maptool!.ActiveSelf);
+        Assert.False(rig.Ui.devtool!.ActiveSelf);
+        rig.H.StepSeconds(0.5f);
+        Assert.False(rig.Ui.ingame_title!.ActiveSelf);
+        Assert.True(game.isShootable);
+    }
+}
