@@ -26,7 +26,7 @@ public static class GameState
         GameControl.wfInstance = null;
         UIControl._instance = null;
         UI_tutorial._instance = null;
-        UI_coinsShort._instance = null;
+        UI_shopHandle._instance = null;
         UIControl.isLongScreen = false;
         CameraControl.mainCamera = null;
         ReusableParticleManager._instance = null;

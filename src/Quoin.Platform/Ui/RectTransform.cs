@@ -120,6 +120,34 @@ public sealed class RectTransform : Component, IRectTarget
         return true;
     }
 
+    /// <summary>
+    /// Where the pivot lies on the window, in pixels (bottom-left origin). Setting it moves
+    /// <see cref="AnchoredPosition"/> so that the pivot lands there; anchors, size, scale and rotation stay.
+    /// </summary>
+    public Vector2 ScreenPosition
+    {
+        get
+        {
+            Resolve(GameObject, out var m, out _);
+            return m.Translation;
+        }
+        set
+        {
+            Matrix3x2 toScreen;
+            UiRect parent;
+            if (Transform.Parent is { } p) Resolve(p.GameObject, out toScreen, out parent);
+            else
+            {
+                toScreen = Matrix3x2.Identity;
+                parent = new UiRect(0f, 0f, Engine.Backend.ScreenWidth, Engine.Backend.ScreenHeight);
+            }
+            if (!Matrix3x2.Invert(toScreen, out var inv)) return;
+            var aMin = parent.Min + AnchorMin * parent.Size;
+            var aMax = parent.Min + AnchorMax * parent.Size;
+            AnchoredPosition = Vector2.Transform(value, inv) - (aMin + (aMax - aMin) * Pivot);
+        }
+    }
+
     public bool ContainsScreenPoint(Vector2 screen)
     {
         Resolve(GameObject, out var m, out var rect);

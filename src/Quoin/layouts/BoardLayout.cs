@@ -17,6 +17,7 @@ public static class BoardLayout
 
         var strips = new GlowStrips(BoardTextures.GlowStrip(vertical: true), BoardTextures.GlowStrip(vertical: false));
         BuildBackdrop(engine, board, game, quad);
+        BuildSunkenBlocks(board, cube);
 
         var wallMaterial = new Material(BoardShaders.Board, "WallMain") { Color = new Color(0.24f, 0.26f, 0.46f) };
         wallMaterial.SetFloat("_Specular", 0.55f);
@@ -108,6 +109,38 @@ public static class BoardLayout
         grid.MainTextureOffset = new Vector2(0f, -(height / GameSceneLayout.LineHeight % 1f));
         Renderer(board, "Grid", quad, grid, new Vector3(0f, 0.8f, 3.9f), new Vector3(GameSceneLayout.InnerHalfWidth * 2f, height, 1f));
     }
+
+    /// <summary>
+    /// Blocks adrift in the water beside the board, for the wide windows that show it: each turns slowly on its own
+    /// axis and greys with its depth, the deepest nearly lost in the dark just above the water's surface.
+    /// </summary>
+    private static void BuildSunkenBlocks(Transform board, Mesh cube)
+    {
+        var look = new Material(BoardShaders.Board, "SunkenBlock") { Color = new Color(1f, 1f, 1f, 0.6f), Blend = BlendMode.Transparent };
+        look.SetFloat("_Rim", 0.7f);
+        look.SetFloat("_Specular", 0.4f);
+        var deep = new GameObject("SunkenBlocks", board).Transform;
+        for (int i = 0; i < SunkenBlocks.Length; i++)
+        {
+            var (x, y, z, size) = SunkenBlocks[i];
+            var block = Renderer(deep, "Sunken" + i, cube, look, new Vector3(x, y, z), new Vector3(size));
+            block.Transform.LocalEulerAngles = new Vector3(17f * i, 29f * i, 11f * i);
+            var axis = Vector3.Normalize(new Vector3(0.3f + i % 3, 1f, 0.2f * (i % 4)));
+            block.GameObject.AddComponent(new RotateIndependant { rotateAxis = axis, rotateSpeed = i % 2 == 0 ? 9f : -7f });
+            var tint = block.GameObject.AddComponent(new ColorOverlayByZ { fullDarkZ = SunkenFullDark, mesh = block });
+            tint.Set();
+        }
+    }
+
+    /// <summary>Depth at which a sunken block is black: just past the water's surface behind the board.</summary>
+    public const float SunkenFullDark = 16f;
+
+    /// <summary>Place (x, y, depth) and size of each sunken block, mirrored roughly left and right of the board.</summary>
+    private static readonly (float X, float Y, float Z, float Size)[] SunkenBlocks =
+    [
+        (-17f, 9f, 6f, 2.4f), (-22f, -4f, 9f, 3f), (-30f, 13f, 12f, 3.4f), (-19f, -16f, 7f, 2f), (-36f, -9f, 11f, 3.6f), (-27f, 3f, 5f, 1.8f),
+        (18f, 12f, 8f, 2.6f), (23f, -2f, 5f, 2f), (31f, 7f, 11f, 3.4f), (17f, -13f, 10f, 2.8f), (37f, -15f, 12f, 3.8f), (27f, 17f, 6f, 2.2f),
+    ];
 
     /// <summary>Neon edges along the inside of the walls and the ceiling, so the frame reads as lit glass, not grey bars.</summary>
     private static void BuildFrameGlow(Transform board, GlowStrips strips, float bottom, float top)

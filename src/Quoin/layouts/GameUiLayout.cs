@@ -32,7 +32,7 @@ public static class GameUiLayout
         DevPanelLayout.Build(ui.Transform, control);
         control.quitPopupTemplate = QuitPopupTemplate.Create();
         control.tutorialTemplate = TutorialTemplate.Create();
-        control.shopTemplate = CoinsShortTemplate.Create();
+        control.shopTemplate = ShopTemplate.Create();
 
         // Last, so that the popups it opens under itself are drawn above everything else.
         var holder = new GameObject("UIControl", ui.Transform);

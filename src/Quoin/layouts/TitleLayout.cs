@@ -6,9 +6,9 @@ using static Quoin.UiKit;
 namespace Quoin;
 
 /// <summary>
-/// The title menu over the loaded stage: the name badge, the start button, a row of round buttons for help, the
-/// leaderboard, sound, vibration, the block palette and more games, and a line naming the keyboard's controls. Every
-/// entry pops in and out by scale; the backdrop fades.
+/// The title menu over the loaded stage: the name badge, the start button, a row of round buttons for the shop, help,
+/// the leaderboard, sound, vibration, the block palette and more games, and a line naming the keyboard's controls.
+/// Every entry pops in and out by scale; the backdrop fades.
 /// </summary>
 public static class TitleLayout
 {
@@ -43,14 +43,15 @@ public static class TitleLayout
         tagline.OutlineWidth = 0f;
         control.menuGrid.Add(badge);
 
-        // Six buttons stay within the board's width.
-        const float row = -480f, size = 128f, gap = 152f;
-        control.menuGrid.Add(IconButton(panel.Transform, "HelpButton", IconTextures.Help, new Vector2(0.5f, 0.5f), new Vector2(-2.5f * gap, row), size, control.ShowTutorialDefault));
-        control.menuGrid.Add(IconButton(panel.Transform, "LeaderboardButton", IconTextures.Leaderboard, new Vector2(0.5f, 0.5f), new Vector2(-1.5f * gap, row), size, control.ShowLeaderboard));
-        control.menuGrid.Add(IconButton(panel.Transform, "SoundButton", IconTextures.SoundOn, new Vector2(0.5f, 0.5f), new Vector2(-0.5f * gap, row), size, control.ToggleSound, out var soundIcon));
-        control.menuGrid.Add(IconButton(panel.Transform, "VibeButton", IconTextures.VibeOn, new Vector2(0.5f, 0.5f), new Vector2(0.5f * gap, row), size, control.ToggleVibe, out var vibeIcon));
-        control.menuGrid.Add(IconButton(panel.Transform, "PaletteButton", IconTextures.PaletteStandard, new Vector2(0.5f, 0.5f), new Vector2(1.5f * gap, row), size, control.TogglePalette, out var paletteIcon));
-        control.menuGrid.Add(IconButton(panel.Transform, "MoreGamesButton", IconTextures.MoreGames, new Vector2(0.5f, 0.5f), new Vector2(2.5f * gap, row), size, control.Moregames));
+        // Seven buttons stay within the board's width.
+        const float row = -480f, size = 112f, gap = 130f;
+        control.menuGrid.Add(IconButton(panel.Transform, "ShopButton", IconTextures.Shop, new Vector2(0.5f, 0.5f), new Vector2(-3f * gap, row), size, control.OpenSHop));
+        control.menuGrid.Add(IconButton(panel.Transform, "HelpButton", IconTextures.Help, new Vector2(0.5f, 0.5f), new Vector2(-2f * gap, row), size, control.ShowTutorialDefault));
+        control.menuGrid.Add(IconButton(panel.Transform, "LeaderboardButton", IconTextures.Leaderboard, new Vector2(0.5f, 0.5f), new Vector2(-gap, row), size, control.ShowLeaderboard));
+        control.menuGrid.Add(IconButton(panel.Transform, "SoundButton", IconTextures.SoundOn, new Vector2(0.5f, 0.5f), new Vector2(0f, row), size, control.ToggleSound, out var soundIcon));
+        control.menuGrid.Add(IconButton(panel.Transform, "VibeButton", IconTextures.VibeOn, new Vector2(0.5f, 0.5f), new Vector2(gap, row), size, control.ToggleVibe, out var vibeIcon));
+        control.menuGrid.Add(IconButton(panel.Transform, "PaletteButton", IconTextures.PaletteStandard, new Vector2(0.5f, 0.5f), new Vector2(2f * gap, row), size, control.TogglePalette, out var paletteIcon));
+        control.menuGrid.Add(IconButton(panel.Transform, "MoreGamesButton", IconTextures.MoreGames, new Vector2(0.5f, 0.5f), new Vector2(3f * gap, row), size, control.Moregames));
         control.soundIcon = soundIcon;
         control.soundOnSprite = IconTextures.SoundOn;
         control.soundOffSprite = IconTextures.SoundOff;

@@ -19,53 +19,44 @@ public static class TutorialTemplate
     /// <summary>The pictures' place: twice their pixel size, so a 540-wide window shows them pixel for pixel.</summary>
     public static readonly Vector2 PictureSize = new(960f, 720f);
 
-    private static readonly Color TabSleep = new(0.2f, 0.22f, 0.42f);
-
     public static Template Create() => new("Tutorial", Build);
 
     private static GameObject Build(Engine engine, Transform? parent)
     {
-        var root = new GameObject(engine, "Tutorial", parent);
-        RectTransform.Of(root).Stretch();
+        var root = BottomSheet(engine, "Tutorial", parent, SheetSize, UI_tutorial.ShownY, 0.4f, Panel, out var backdrop, out var frame);
         var tutorial = new UI_tutorial
         {
             buttonFrameActiveColor = IconInk,
             buttonTextActiveColor = Color.White,
             buttonFrameSleepColor = TabSleep,
             buttonTextSleepColor = Muted,
+            bg = backdrop,
+            frame = frame,
         };
-        // The backdrop takes every touch, so nothing under the panel reacts.
-        tutorial.bg = root.AddComponent(new Image { Color = new Color(0f, 0f, 0.03f, 0.4f) });
+        var sheet = frame.Transform;
 
-        var sheet = Widget(root.Transform, "Frame", new Vector2(0.5f, 0f), new Vector2(0f, UI_tutorial.ShownY), SheetSize);
-        var sr = RectTransform.Of(sheet);
-        sr.Pivot = new Vector2(0.5f, 0f);
-        tutorial.frame = sr;
-        // The plate runs on below the sheet, so its lower corners stay off the screen.
-        Rounded(sheet.Transform, "Plate", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), SheetSize + new Vector2(0f, 120f), Panel, 64f, shadow: true, sheen: 0.08f);
-
-        var heading = Text(sheet.Transform, "Heading", Heading, 64f, new Vector2(0.5f, 0.5f), new Vector2(0f, 612f), new Vector2(600f, 90f));
+        var heading = Text(sheet, "Heading", Heading, 64f, new Vector2(0.5f, 0.5f), new Vector2(0f, 612f), new Vector2(600f, 90f));
         Lift(heading);
         Localize(heading, "txt_help");
-        IconButton(sheet.Transform, "CloseButton", IconTextures.Close, new Vector2(0.5f, 0.5f), new Vector2(430f, 612f), 100f, tutorial.Close);
+        IconButton(sheet, "CloseButton", IconTextures.Close, new Vector2(0.5f, 0.5f), new Vector2(430f, 612f), 100f, tutorial.Close);
 
         for (int i = 0; i < ItemButtonsLayout.Icons.Length; i++)
         {
             int tab = i;
-            var t = Widget(sheet.Transform, "Tab" + i, new Vector2(0.5f, 0.5f), new Vector2((i - 2) * 194f, 472f), new Vector2(176f, 128f));
+            var t = Widget(sheet, "Tab" + i, new Vector2(0.5f, 0.5f), new Vector2((i - 2) * 194f, 472f), new Vector2(176f, 128f));
             tutorial.buttonFrame.Add(t.AddComponent(new Image { Color = TabSleep, Sprite = RoundedTexture.Face(88, 64, 14f, 0.14f) }));
             t.AddComponent<Button>().OnClick.AddListener(() => tutorial.SetTutorial(tab));
             tutorial.buttonIcon.Add(Widget(t.Transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f))
                 .AddComponent(new Image { Color = Muted, Sprite = ItemButtonsLayout.Icons[i], RaycastTarget = false }));
         }
 
-        var screen = Rounded(sheet.Transform, "Screen", new Vector2(0.5f, 0.5f), new Vector2(0f, 28f), PictureSize + new Vector2(24f, 24f), new Color(0.02f, 0.02f, 0.07f), 24f, sheen: 0f);
+        var screen = Rounded(sheet, "Screen", new Vector2(0.5f, 0.5f), new Vector2(0f, 28f), PictureSize + new Vector2(24f, 24f), new Color(0.02f, 0.02f, 0.07f), 24f, sheen: 0f);
         screen.RaycastTarget = false;
-        tutorial.targetTexture = Widget(sheet.Transform, "Picture", new Vector2(0.5f, 0.5f), new Vector2(0f, 28f), PictureSize)
+        tutorial.targetTexture = Widget(sheet, "Picture", new Vector2(0.5f, 0.5f), new Vector2(0f, 28f), PictureSize)
             .AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
 
         // Over the picture while the sheet comes up.
-        var loading = Widget(sheet.Transform, UI_tutorial.LoadingChild, new Vector2(0.5f, 0.5f), new Vector2(0f, 28f), new Vector2(400f, 200f));
+        var loading = Widget(sheet, UI_tutorial.LoadingChild, new Vector2(0.5f, 0.5f), new Vector2(0f, 28f), new Vector2(400f, 200f));
         var caption = Text(loading.Transform, "Caption", "LOADING", 44f, new Vector2(0.5f, 0.5f), new Vector2(0f, 36f), new Vector2(400f, 70f));
         caption.Color = Muted;
         caption.OutlineWidth = 0f;
@@ -73,17 +64,17 @@ public static class TutorialTemplate
             tutorial.loadingDots.Add(Widget(loading.Transform, "Dot" + i, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 48f, -30f), new Vector2(26f))
                 .AddComponent(new Image { Color = Ink, Sprite = RoundedTexture.Face(13, 13, 6.5f, 0f), RaycastTarget = false }));
 
-        var description = Text(sheet.Transform, "Description", "", 42f, new Vector2(0.5f, 0.5f), new Vector2(0f, -432f), new Vector2(940f, 150f));
+        var description = Text(sheet, "Description", "", 42f, new Vector2(0.5f, 0.5f), new Vector2(0f, -432f), new Vector2(940f, 150f));
         description.OutlineWidth = 0f;
         tutorial.description = description;
 
         // The keyboard's controls, for desktop players, under the page's own text.
-        var keys = Text(sheet.Transform, "KeysLine", TitleLayout.KeysLine, 32f, new Vector2(0.5f, 0.5f), new Vector2(0f, -508f), new Vector2(980f, 44f));
+        var keys = Text(sheet, "KeysLine", TitleLayout.KeysLine, 32f, new Vector2(0.5f, 0.5f), new Vector2(0f, -508f), new Vector2(980f, 44f));
         keys.Color = Muted;
         keys.OutlineWidth = 0f;
         keys.RaycastTarget = false;
 
-        MakeButton(sheet.Transform, "OkButton", "GOT IT", new Vector2(0.5f, 0.5f), new Vector2(0f, -590f), new Vector2(420f, 116f), Success, tutorial.Close);
+        MakeButton(sheet, "OkButton", "GOT IT", new Vector2(0.5f, 0.5f), new Vector2(0f, -590f), new Vector2(420f, 116f), Success, tutorial.Close);
         root.AddComponent(tutorial);
         return root;
     }

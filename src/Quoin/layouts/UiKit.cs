@@ -26,6 +26,11 @@ public static class UiKit
     /// <summary>An input's face on a light plate.</summary>
     public static readonly Color SheetFieldFace = new(0.8f, 0.84f, 0.95f);
     public static readonly Color SheetInk = new(0.05f, 0.05f, 0.08f);
+    public static readonly Color Gold = new(1f, 0.84f, 0.35f);
+    public static readonly Color Refusal = new(0.95f, 0.42f, 0.5f);
+
+    /// <summary>A tab that is not selected: its frame and its caption or icon.</summary>
+    public static readonly Color TabSleep = new(0.2f, 0.22f, 0.42f);
 
     /// <summary>An empty widget anchored at a point of its parent, offset by <paramref name="position"/>.</summary>
     public static GameObject Widget(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
@@ -165,6 +170,24 @@ public static class UiKit
         RectTransform.Of(c).SizeDelta = cardSize;
         Rounded(c.Transform, "Plate", new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize, Panel, 64f, shadow: true, sheen: 0.1f);
         card = c.Transform;
+        return root;
+    }
+
+    /// <summary>
+    /// A sheet that rises from the bottom edge over a dimmed screen. The root fills the screen and its image is the
+    /// backdrop, which takes every touch so nothing under the sheet reacts; the sheet hangs from the bottom edge by its
+    /// own bottom, at <paramref name="shownY"/>, on a plate that runs on below it so its lower corners stay off the screen.
+    /// </summary>
+    public static GameObject BottomSheet(Engine engine, string name, Transform? parent, Vector2 size, float shownY, float backdropAlpha,
+        Color plate, out Image backdrop, out RectTransform sheet)
+    {
+        var root = new GameObject(engine, name, parent);
+        RectTransform.Of(root).Stretch();
+        backdrop = root.AddComponent(new Image { Color = new Color(0f, 0f, 0.03f, backdropAlpha) });
+        var frame = Widget(root.Transform, "Frame", new Vector2(0.5f, 0f), new Vector2(0f, shownY), size);
+        sheet = RectTransform.Of(frame);
+        sheet.Pivot = new Vector2(0.5f, 0f);
+        Rounded(frame.Transform, "Plate", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), size + new Vector2(0f, 120f), plate, 64f, shadow: true, sheen: 0.08f);
         return root;
     }
 

@@ -15,7 +15,7 @@ public static class IconTextures
     private const int Size = 128;
 
     private static Texture? _soundOn, _soundOff, _vibeOn, _vibeOff, _leaderboard, _moreGames, _home, _restart, _music, _video, _play;
-    private static Texture? _superGuide, _addBall, _reflectCap, _damageAll, _eraseLine, _coin, _help, _close;
+    private static Texture? _superGuide, _addBall, _reflectCap, _damageAll, _eraseLine, _coin, _help, _close, _shop;
     private static Texture? _paletteStandard, _paletteColourBlind;
 
     public static Texture SoundOn => _soundOn ??= Draw("SoundOn", p => Min(Speaker(p), Arc(p, new Vector2(0.02f, 0f), 0.38f, 0.07f, 0.75f), Arc(p, new Vector2(0.02f, 0f), 0.62f, 0.07f, 0.8f)));
@@ -140,6 +140,12 @@ public static class IconTextures
     public static Texture Coin => _coin ??= Draw("Coin", p => Min(
         MathF.Abs(Vector2.Distance(p, Vector2.Zero) - 0.78f) - 0.12f,
         Triangle(p, new(0f, 0.42f), new(-0.34f, 0f), new(0.34f, 0f)), Triangle(p, new(0f, -0.46f), new(-0.34f, 0f), new(0.34f, 0f))));
+
+    /// <summary>The shop: a shopping bag with a handle, the coin's gem cut out of its front.</summary>
+    public static Texture Shop => _shop ??= Draw("Shop", p => MathF.Min(
+        Arc(p, new(0f, 0.22f), 0.3f, 0.075f, MathF.PI * 0.5f, MathF.PI * 0.5f),
+        MathF.Max(Box(p, new(0f, -0.2f), new(0.62f, 0.5f), 0.12f),
+            -MathF.Min(Triangle(p, new(0f, 0.1f), new(-0.24f, -0.18f), new(0.24f, -0.18f)), Triangle(p, new(0f, -0.5f), new(-0.24f, -0.18f), new(0.24f, -0.18f))))));
 
     public static Texture Help => _help ??= Draw("Help", p => Min(
         Arc(p, new(0f, 0.28f), 0.34f, 0.1f, 2.1f, 0.5f), Segment(p, new(0.17f, -0.02f), new(0f, -0.2f), 0.1f),

@@ -153,9 +153,14 @@ public sealed partial class UIControl
         for (int i = 0; i < items.Count; i++) items[i].ReleaseActivated();
     }
 
-    /// <summary>Bound to shop entries; an item press with too few coins. The panel enters the shop state itself.</summary>
+    /// <summary>
+    /// Bound to the title's shop button; an item press with too few coins. The panel enters the shop state itself.
+    /// One shop at most; before the title is ready nothing opens, since the shop gives back the state it found and the
+    /// start-up state would leave the title without a working start button.
+    /// </summary>
     public void OpenSHop()
     {
+        if (UI_shopHandle._instance is not null || uistatus == UIStatus.NONE_OR_TRANSITION) return;
         if (shopTemplate is not null) Instantiate(shopTemplate, Transform);
         bgminfo?.HideMusicInfo();
         SoundControl.PlayFxSound("button");

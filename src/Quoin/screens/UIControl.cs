@@ -152,7 +152,7 @@ public sealed partial class UIControl : Behaviour
         switch (uistatus)
         {
             case UIStatus.SHOP:
-                UI_coinsShort._instance?.Close();
+                UI_shopHandle._instance?.Close();
                 break;
             case UIStatus.GAME:
                 QuitToTitle();

@@ -103,15 +103,17 @@ public class ItemButtonTests
     }
 
     [Fact]
-    public void CoinsShortOfThePriceOpenTheShopNoticeAndNothingIsSpentOrApplied()
+    public void CoinsShortOfThePriceOpenTheShopAndNothingIsSpentOrApplied()
     {
         using var rig = Playing(r => { r.item[3] = 0; r.coins = 99; });
         var healths = rig.Game.blocks.Select(b => b.Health).ToList();
         Press(rig, USABLE_ITEM.DAMAGE_ALL);
 
         Assert.Equal(UIControl.UIStatus.SHOP, rig.Ui.uistatus);
-        Assert.NotNull(UI_coinsShort._instance);
-        Assert.Equal("You have 99 coins.", UI_coinsShort._instance.coinsText!.Text);
+        var shop = UI_shopHandle._instance;
+        Assert.NotNull(shop);
+        Assert.Equal(UIControl.UIStatus.GAME, shop.oldStatus);
+        Assert.Equal("99", shop.diaText!.Text);
         Assert.Equal(99, DataControl.USER_DATA.coins);
         Assert.Equal(99, Stored(rig).coins);
         Assert.Equal(healths, rig.Game.blocks.Select(b => b.Health));
@@ -119,18 +121,20 @@ public class ItemButtonTests
         var b = Button(rig, USABLE_ITEM.DAMAGE_ALL);
         Assert.False(b.isActiveLock);
 
-        // The notice's button (or the back key) closes it and play goes on.
-        rig.H.Click(rig.H.Find("OkButton")!);
-        rig.H.Step();
-        Assert.Null(UI_coinsShort._instance);
+        // Its close button (or the back key) closes it and play goes on.
+        rig.H.StepSeconds(0.5f);
+        rig.H.Click(rig.H.Find("CloseButton")!.Transform.GetChild(0).GameObject);
+        rig.H.StepSeconds(0.6f);
+        Assert.Null(UI_shopHandle._instance);
         Assert.Equal(UIControl.UIStatus.GAME, rig.Ui.uistatus);
-        rig.H.StepSeconds(0.3f);
         Assert.Equal(ResourceControl._instance!.uiBaseWhite, b.whites[0].Color);
 
         Press(rig, USABLE_ITEM.DAMAGE_ALL);
         Assert.Equal(UIControl.UIStatus.SHOP, rig.Ui.uistatus);
+        rig.H.StepSeconds(0.1f);
         rig.Back();
-        Assert.Null(UI_coinsShort._instance);
+        rig.H.StepSeconds(0.6f);
+        Assert.Null(UI_shopHandle._instance);
         Assert.Equal(UIControl.UIStatus.GAME, rig.Ui.uistatus);
     }
 

@@ -3,7 +3,7 @@ using Quoin.Tests.Board;
 
 namespace Quoin.Tests.Screens;
 
-/// <summary>What the layouts configure for the item buttons, the tutorial and the coins notice, and the labels that take the text table's texts.</summary>
+/// <summary>What the layouts configure for the item buttons, and the tutorial, and the labels that take the text table's texts.</summary>
 [Collection("GameState")]
 public class ItemPanelsLayoutTests
 {
@@ -44,9 +44,6 @@ public class ItemPanelsLayoutTests
         Assert.NotEqual(t.buttonTextActiveColor, t.buttonTextSleepColor);
         t.Close();
         rig.H.StepSeconds(0.5f);
-
-        ui.OpenSHop();
-        Assert.NotNull(UI_coinsShort._instance!.coinsText);
     }
 
     [Fact]
