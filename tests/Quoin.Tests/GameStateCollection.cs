@@ -30,6 +30,7 @@ public static class GameState
         UIControl.isLongScreen = false;
         CameraControl.mainCamera = null;
         ReusableParticleManager._instance = null;
+        PlaneWater._instance = null;
         CameraControl.targetPos = CameraControl.RestTarget;
     }
 }

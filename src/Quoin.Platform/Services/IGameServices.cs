@@ -21,4 +21,10 @@ public interface IGameServices
 
     /// <summary>Opens the achievements view, as <see cref="ShowLeaderboard"/> does.</summary>
     GameObject? ShowAchievements(Engine engine);
+
+    /// <summary>The name the views show for a leaderboard or an achievement identifier.</summary>
+    void SetTitle(string id, string title);
+
+    /// <summary>Closes the view on show, as the back key does; false when none is open.</summary>
+    bool CloseCard(Engine engine);
 }

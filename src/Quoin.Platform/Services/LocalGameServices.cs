@@ -15,6 +15,8 @@ public sealed class LocalGameServices : IGameServices
     private readonly Log _log;
     private readonly Dictionary<string, long> _bestScores = new(StringComparer.Ordinal);
     private readonly Dictionary<string, double> _achievements = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _titles = new(StringComparer.Ordinal);
+    private GameObject? _openCard;
 
     public LocalGameServices(Storage.DataFolder folder, Log log)
     {
@@ -72,12 +74,23 @@ public sealed class LocalGameServices : IGameServices
         return true;
     }
 
+    /// <summary>
+    /// The name a player reads for a leaderboard or an achievement, as a platform's console would hold it; the cards
+    /// show the identifier of one without a name.
+    /// </summary>
+    public void SetTitle(string id, string title) => _titles[id] = title;
+
+    public string TitleOf(string id) => _titles.TryGetValue(id, out var title) && title.Length > 0 ? title : id;
+
+    /// <summary>The leaderboard or achievements card on show, if any.</summary>
+    public bool IsShowingCard => _openCard is { IsDestroyed: false, IsDestroyPending: false };
+
     /// <summary>Opens a card listing the best score of each leaderboard.</summary>
     public GameObject ShowLeaderboard(Engine engine)
     {
         var rows = new List<(string, string)>();
-        foreach (var (board, score) in _bestScores) rows.Add((board, score.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        return GameServicesOverlay.Open(engine, "LEADERBOARD", rows);
+        foreach (var (board, score) in _bestScores) rows.Add((TitleOf(board), score.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        return Open(engine, "LEADERBOARD", rows);
     }
 
     /// <summary>Opens a card listing every achievement reported so far with its progress.</summary>
@@ -85,8 +98,24 @@ public sealed class LocalGameServices : IGameServices
     {
         var rows = new List<(string, string)>();
         foreach (var (id, progress) in _achievements)
-            rows.Add((id, progress >= 100.0 ? "Unlocked" : progress.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%"));
-        return GameServicesOverlay.Open(engine, "ACHIEVEMENTS", rows);
+            rows.Add((TitleOf(id), progress >= 100.0 ? "Unlocked" : progress.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%"));
+        return Open(engine, "ACHIEVEMENTS", rows);
+    }
+
+    /// <summary>Closes the card on show, as the back key does; false when none is open.</summary>
+    public bool CloseCard(Engine engine)
+    {
+        if (!IsShowingCard) return false;
+        engine.Destroy(_openCard!);
+        _openCard = null;
+        return true;
+    }
+
+    private GameObject Open(Engine engine, string title, List<(string, string)> rows)
+    {
+        // One card at a time: a second press replaces the first instead of stacking another over it.
+        CloseCard(engine);
+        return _openCard = GameServicesOverlay.Open(engine, title, rows);
     }
 
     private void Load()

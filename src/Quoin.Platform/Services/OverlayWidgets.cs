@@ -45,11 +45,20 @@ internal static class OverlayWidgets
         return go.AddComponent(new Label { Text = text, FontSize = size, Alignment = TextAlignment.MiddleCenter });
     }
 
-    /// <summary>A full-screen canvas with a dimmed backdrop and a centred card; returns the root and the card.</summary>
+    /// <summary>
+    /// A full-screen canvas with a dimmed backdrop and a centred card; returns the root and the card. The canvas fits
+    /// the window as the screen's interface does, so the card is whole on wide windows as on tall ones.
+    /// </summary>
     public static (GameObject Root, GameObject Card) Panel(Engine engine, string name, int sortOrder, Vector2 cardSize)
     {
         var root = new GameObject(engine, name);
-        root.AddComponent(new Canvas { SortOrder = sortOrder });
+        var canvas = new Canvas { SortOrder = sortOrder };
+        if (engine.Ui.InterfaceCanvas is { } screen)
+        {
+            canvas.ReferenceResolution = screen.ReferenceResolution;
+            canvas.MatchWidthOrHeight = screen.MatchWidthOrHeight;
+        }
+        root.AddComponent(canvas);
         RectTransform.Of(root).Stretch();
         var dim = Widget(root.Transform, "Dim");
         dim.AddComponent(new Image { Color = Dim });

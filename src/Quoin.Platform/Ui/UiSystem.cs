@@ -27,6 +27,25 @@ public sealed partial class UiSystem
     /// <summary>Enabled canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>
+    /// The screen's interface: the top-level canvas drawn first (lowest sort order, the earliest enabled of equals),
+    /// whose fit to the window overlays opened over it follow; none when no canvas is enabled.
+    /// </summary>
+    public Canvas? InterfaceCanvas
+    {
+        get
+        {
+            Canvas? first = null;
+            for (int i = 0; i < _canvases.Count; i++)
+            {
+                var c = _canvases[i];
+                if (!c.IsActiveAndEnabled || c.IsNested) continue;
+                if (first is null || c.SortOrder < first.SortOrder) first = c;
+            }
+            return first;
+        }
+    }
+
     /// <summary>How text is measured for layout; the window backend sets real font metrics.</summary>
     public ITextMetrics TextMetrics { get; set; } = ApproximateTextMetrics.Instance;
 

@@ -56,8 +56,6 @@ public sealed class BlockControl : Behaviour
     {
         // Taken at creation rather than first activation: the board counts its blocks as soon as they are placed.
         icontrol = GetComponent<ItemControl>();
-        // No spring at rest: the wobble starts with the first hit.
-        springTime = 0f;
         if (visibles is null) return;
         visibles.LocalScale = Vector3.Zero;
         visibles.LocalPosition = Vector3.UnitZ * Engine.Random.Range(1, 4);

@@ -106,10 +106,13 @@ public sealed class ReusableParticleManager : Behaviour
             p.position = pos;
             if (turned) p.rotation = rotation;
             var emitter = emitters[i];
+            // A tint colours this burst only; the emitter keeps its own colour for untinted requests.
+            var own = emitter.StartColor;
             if (tinted) emitter.StartColor = tint;
             // Only the turned request overrides the rotation; otherwise each emitter keeps its own (a laser's direction).
             if (turned) emitter.Emit(p.burstCount, p.position, MathUtil.Euler(0f, 0f, p.rotation));
             else emitter.Emit(p.burstCount, p.position);
+            emitter.StartColor = own;
         }
         var bolts = kind switch
         {

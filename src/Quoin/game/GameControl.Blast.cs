@@ -27,7 +27,8 @@ public sealed partial class GameControl
 
     public IEnumerator AreaDamage(int bombDamage, float rad, Vector3 bombPosition)
     {
-        EmitAtPosition(BoardEffect.BOMB_EXPLOSION, bombPosition, 0f, Color.White);
+        // The blast burns in its own colours, not the dying block's.
+        ReusableParticleManager.EmitAtPosition(bombPosition, ReusableParticleManager.ReusableParticle.BOMB_EXPLOSION);
         yield return wfInstance;
         for (int i = blocks.Count - 1; i >= 0; i--)
         {

@@ -84,11 +84,7 @@ public sealed partial class GameControl
     /// <summary>No block is left after an item: the stage is cleared when every line has come in, else the next lines come in now.</summary>
     private void ClearOrAdvance()
     {
-        if (currentStage is not null && currentStageLine >= currentStage.stageEndsAt)
-        {
-            warningAlpha = false;
-            StageClear();
-        }
+        if (currentStage is not null && currentStageLine >= currentStage.stageEndsAt) StageClear();
         else RefreshLevel();
     }
 

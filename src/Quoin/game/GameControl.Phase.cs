@@ -27,6 +27,12 @@ public sealed partial class GameControl
         // after the end changes nothing on screen.
         if (isGameover && phase is not (TurnPhase.RESULT or TurnPhase.TITLE)) return;
         turnPhase = phase;
+        // The balls wait at the shoot position while the player aims; from the shot on the volley itself is seen.
+        if (waitingBalls is not null)
+        {
+            waitingBalls.Transform.LocalScale = new System.Numerics.Vector3(ResourceControl.ballSize);
+            waitingBalls.SetActive(phase == TurnPhase.AIMING);
+        }
         UIControl._instance?.ShowTurnPhase(phase);
     }
 }

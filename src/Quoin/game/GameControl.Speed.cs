@@ -86,13 +86,17 @@ public sealed partial class GameControl
     {
         if (_checkturn < slomoUsed) return false;
         slomoUsed++;
-        StopCoroutine(slomo);
+        StopSlowMotion();
         savedTimescale = 1f;
         slomo = StartCoroutine(RunSlowmo());
         return true;
     }
 
-    /// <summary>Drops the game almost to a standstill and ramps back over 90 frames, then restores the grade.</summary>
+    /// <summary>
+    /// Drops the game almost to a standstill and ramps back over 90 frames, then restores the grade's scale. The
+    /// speed-up clock kept running meanwhile and stays where it is: restoring grade 1 would otherwise stop it for the
+    /// rest of the flight.
+    /// </summary>
     public IEnumerator RunSlowmo()
     {
         Time.TimeScale = 0f;
@@ -102,7 +106,15 @@ public sealed partial class GameControl
             Time.TimeScale = k / (float)SlowMotionFrames * savedTimescale;
             yield return endOfFrame;
         }
+        float clock = clockTimescaleTime;
         RefreshTimescale();
+        clockTimescaleTime = clock;
+        slomo = null;
+    }
+
+    private void StopSlowMotion()
+    {
+        StopCoroutine(slomo);
         slomo = null;
     }
 }

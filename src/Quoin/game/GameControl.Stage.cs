@@ -239,6 +239,10 @@ public sealed partial class GameControl
         }
         isNextPositionSet = true;
         isPlayerShooting = false;
+        // The turn's speed belongs to the board: whatever comes next (the title, a restart) runs at normal time.
+        StopSlowMotion();
+        timeGrade = 1;
+        RefreshTimescale();
         // A reflecting floor belongs to the stage it was bought for; it would otherwise stand under the title.
         floor?.SetToNormal();
         for (int i = blocks.Count - 1; i >= 0; i--)
@@ -258,6 +262,8 @@ public sealed partial class GameControl
     {
         if (isGameover) return;
         isGameover = true;
+        // The danger band fades out behind the result panel instead of pulsing on under it.
+        warningAlpha = false;
         var ui = UIControl._instance;
         ui?.HideItemList(0f);
         if (isPlayerShooting)
@@ -277,6 +283,7 @@ public sealed partial class GameControl
     private void StageClear()
     {
         isGameover = true;
+        warningAlpha = false;
         var ui = UIControl._instance;
         int stageNumber = DataControl.USER_DATA.lastTryStage + 1;
         ui?.HideItemList(0f);

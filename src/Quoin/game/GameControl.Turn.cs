@@ -114,11 +114,11 @@ public sealed partial class GameControl
             // A stage without regular balls: the phase ends after the others have left.
             isPlayerShooting = false;
         }
+        clockTimescaleTime = 0f;
+        playTurnInstance = null;
         // Nothing left in the air (no ball could leave, or all came down while the volley was still leaving):
         // no landing will end this turn, so end it here.
         if (ballList.Count == 0) DelayNextRound();
-        clockTimescaleTime = 0f;
-        playTurnInstance = null;
     }
 
     private WaitForSeconds ShootInterval()
@@ -226,6 +226,8 @@ public sealed partial class GameControl
 
     public void DelayNextRound()
     {
+        // Nothing is in flight any more: no speed-up, no jump and no blink of the indicator during the pause.
+        clockTimescaleTime = ClockStopped;
         ballsFromItem = 0;
         ParkGuidelines();
         if (delayNextRoundInstance is not null) StopCoroutine(delayNextRoundInstance);

@@ -55,6 +55,9 @@ public sealed partial class GameControl : Behaviour
     public SpriteRenderer? approxWarningSprite;
     public Material? waterMaterial;
     public FloorControler? floor;
+
+    /// <summary>The look of the balls waiting at the shoot position, a child of the shoot position indicator.</summary>
+    public GameObject? waitingBalls;
     public Template? ballTemplate;
     public Template? fireBall;
     public Template? worldBallActionTextTemplate;
@@ -105,8 +108,12 @@ public sealed partial class GameControl : Behaviour
         if (!isGameover && UIControl._instance is { } ui && ui.playerBallcountFrame is { ActiveSelf: true }
             && CameraControl.mainCamera is { } cam)
         {
+            // The counter follows the shoot position but stays between the board's side walls.
             var p = cam.WorldToScreenPoint(nextShootPosition);
-            ui.MoveBallCounter(new Vector2(p.X, p.Y));
+            float half = (baseLine?.LocalScale.X ?? 0f) * 0.5f;
+            float left = cam.WorldToScreenPoint(nextShootPosition with { X = CellPosition(0, 0).X - half }).X;
+            float right = cam.WorldToScreenPoint(nextShootPosition with { X = CellPosition(widthCounts - 1, 0).X + half }).X;
+            ui.MoveBallCounter(new Vector2(p.X, p.Y), left, right);
         }
         if (aimSpot is { ActiveSelf: true })
         {
@@ -179,8 +186,8 @@ public sealed partial class GameControl : Behaviour
         }
     }
 
-    /// <summary>The kinds of burst the board fires.</summary>
-    public enum BoardEffect { BLOCK_BREAK, BLOCK_BREAK_TRI, BALL_FRAGMENT, BOMB_EXPLOSION, LIGHTNING_VERTICAL, LIGHTNING_HORIZONTAL }
+    /// <summary>The kinds of burst the board fires in a colour of their own (a bomb's blast keeps the pool's).</summary>
+    public enum BoardEffect { BLOCK_BREAK, BLOCK_BREAK_TRI, BALL_FRAGMENT, LIGHTNING_VERTICAL, LIGHTNING_HORIZONTAL }
 
     private static ReusableParticleManager.ReusableParticle PoolKind(BoardEffect kind) => kind switch
     {
@@ -188,8 +195,7 @@ public sealed partial class GameControl : Behaviour
         BoardEffect.BLOCK_BREAK_TRI => ReusableParticleManager.ReusableParticle.BLOCK_BREAK_TRI,
         BoardEffect.BALL_FRAGMENT => ReusableParticleManager.ReusableParticle.BALL_FRAGMENT,
         BoardEffect.LIGHTNING_VERTICAL => ReusableParticleManager.ReusableParticle.LIGHTNING_VERTICAL,
-        BoardEffect.LIGHTNING_HORIZONTAL => ReusableParticleManager.ReusableParticle.LIGHTNING_HORIZONTAL,
-        _ => ReusableParticleManager.ReusableParticle.BOMB_EXPLOSION,
+        _ => ReusableParticleManager.ReusableParticle.LIGHTNING_HORIZONTAL,
     };
 
     /// <summary>Fires a burst of a kind at a point through the effect pool, turned about the depth axis, tinted with the block's colour.</summary>

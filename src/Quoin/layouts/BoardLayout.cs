@@ -8,15 +8,19 @@ namespace Quoin;
 /// <summary>The board: backdrop, walls and ceiling, floor, the guide line's end, the shoot position with its guide, the danger overlay.</summary>
 public static class BoardLayout
 {
+    public const float WallThickness = 0.8f;
 
-    public static void Build(Engine engine, Transform parent, GameControl game)
+    /// <summary>Depth of the glass under the board: behind the blocks even while a sleeping one flips over.</summary>
+    private const float PanelDepth = 1.7f;
+
+    public static void Build(Engine engine, Transform parent, GameControl game, Vector3 eye)
     {
         var board = new GameObject("Board", parent).Transform;
         var cube = engine.Rendering.GetPrimitive(PrimitiveType.Cube);
         var quad = engine.Rendering.GetPrimitive(PrimitiveType.Quad);
 
         var strips = new GlowStrips(BoardTextures.GlowStrip(vertical: true), BoardTextures.GlowStrip(vertical: false));
-        BuildBackdrop(engine, board, game, quad);
+        BuildBackdrop(engine, board, game, quad, eye);
         BuildSunkenBlocks(board, cube);
 
         var wallMaterial = new Material(BoardShaders.Board, "WallMain") { Color = new Color(0.24f, 0.26f, 0.46f) };
@@ -27,12 +31,12 @@ public static class BoardLayout
         wallMaterial.SetFloat("_FakeLightIntensity", 1.6f);
         wallMaterial.SetVector("_Emission", new Vector4(0.03f, 0.03f, 0.08f, 1f));
         game.wallMainMaterial = wallMaterial;
-        float w = GameSceneLayout.InnerHalfWidth;
+        float w = GameSceneLayout.InnerHalfWidth, t = WallThickness;
         float bottom = GameSceneLayout.ShootLineY - 3f;
-        float top = GameSceneLayout.CeilingY + 0.8f;
-        Wall(board, cube, wallMaterial, "LeftWall", new Vector2(-w - 0.4f, (top + bottom) * 0.5f), new Vector2(0.8f, top - bottom));
-        Wall(board, cube, wallMaterial, "RightWall", new Vector2(w + 0.4f, (top + bottom) * 0.5f), new Vector2(0.8f, top - bottom));
-        Wall(board, cube, wallMaterial, "Ceiling", new Vector2(0f, GameSceneLayout.CeilingY + 0.4f), new Vector2(2f * w + 1.6f, 0.8f));
+        float top = GameSceneLayout.CeilingY + t;
+        Wall(board, cube, wallMaterial, "LeftWall", new Vector2(-w - t * 0.5f, (top + bottom) * 0.5f), new Vector2(t, top - bottom));
+        Wall(board, cube, wallMaterial, "RightWall", new Vector2(w + t * 0.5f, (top + bottom) * 0.5f), new Vector2(t, top - bottom));
+        Wall(board, cube, wallMaterial, "Ceiling", new Vector2(0f, GameSceneLayout.CeilingY + t * 0.5f), new Vector2(2f * (w + t), t));
         BuildFrameGlow(board, strips, bottom, top);
 
         // The floor: balls that cross its top edge land. Its top stays below a resting ball, so a launch never lands.
@@ -55,7 +59,7 @@ public static class BoardLayout
         var plinth = new Material(BoardShaders.Board, "Plinth") { Color = new Color(0.1f, 0.11f, 0.24f) };
         plinth.SetFloat("_Rim", 0.6f);
         plinth.SetFloat("_Specular", 0.3f);
-        Renderer(board, "Plinth", cube, plinth, new Vector3(0f, (plinthTop + plinthBottom) * 0.5f, 0.2f), new Vector3(2f * w + 1.6f, plinthTop - plinthBottom, 1.4f));
+        Renderer(board, "Plinth", cube, plinth, new Vector3(0f, (plinthTop + plinthBottom) * 0.5f, 0.2f), new Vector3(2f * (w + t), plinthTop - plinthBottom, 1.4f));
         // The shoot line: a thin bright rule with a soft glow, drawn on the front of the floor.
         var rule = new Material(Shader.Unlit, "ShootRule") { Color = new Color(0.55f, 0.85f, 1f, 0.9f), Blend = BlendMode.Additive };
         Renderer(board, "ShootRule", quad, rule, new Vector3(0f, floorTop, -0.3f), new Vector3(2f * w, 0.08f, 1f));
@@ -81,7 +85,7 @@ public static class BoardLayout
     /// Behind the board: a faceted surface rising and falling gently under the water tint, shaded from a lit horizon
     /// at the top to a deep floor, and a dark glass panel with a faint cell grid under the board itself.
     /// </summary>
-    private static void BuildBackdrop(Engine engine, Transform board, GameControl game, Mesh quad)
+    private static void BuildBackdrop(Engine engine, Transform board, GameControl game, Mesh quad, Vector3 eye)
     {
         var water = new Material(BoardShaders.Water, "Water") { Color = new Color(0.16f, 0.2f, 0.41f) };
         water.SetVector("_Gradient", new Vector4(-34f, 30f, 0.25f, 1.25f));
@@ -95,19 +99,27 @@ public static class BoardLayout
         sr.Mesh = engine.Rendering.GetPrimitive(PrimitiveType.Plane);
         sr.Material = water;
         sr.SortingOrder = -10;
-        var waves = surface.AddComponent<FacetedWaves>();
-        waves.WaveHeight = 0.9f;
-        waves.Period = 6f;
+        surface.AddComponent(new PlaneWater { waveHeight = 0.9f });
+        surface.AddComponent<ViewFill>();
         game.waterMaterial = water;
 
+        // The glass under the board reaches in under the walls, so no water shows beside the outer columns; its
+        // cell grid is drawn as the camera sees the board's cells, in step with the blocks despite standing behind them.
+        float w = GameSceneLayout.InnerHalfWidth + WallThickness;
+        float top = GameSceneLayout.CeilingY + WallThickness, bottom = GameSceneLayout.ShootLineY - 0.8f;
+        var size = new Vector3(2f * w, top - bottom, 1f);
+        var centre = new Vector3(0f, (top + bottom) * 0.5f, PanelDepth);
         var panel = new Material(Shader.Unlit, "BoardPanel") { Color = new Color(0.03f, 0.03f, 0.09f, 0.72f), Blend = BlendMode.Transparent };
-        float height = GameSceneLayout.CeilingY + 16.6f;
-        Renderer(board, "Panel", quad, panel, new Vector3(0f, 0.8f, 4f), new Vector3(GameSceneLayout.InnerHalfWidth * 2f, height, 1f));
+        Renderer(board, "Panel", quad, panel, centre, size);
         var grid = new Material(Shader.Unlit, "BoardGrid") { Color = new Color(0.45f, 0.55f, 1f, 0.09f), Blend = BlendMode.Additive, MainTexture = BoardTextures.CellGrid() };
-        grid.MainTextureScale = new Vector2(GameSceneLayout.InnerHalfWidth * 2f / GameSceneLayout.ColumnWidth, height / GameSceneLayout.LineHeight);
-        // Aligned with the columns at the left wall and the lines at the ceiling.
-        grid.MainTextureOffset = new Vector2(0f, -(height / GameSceneLayout.LineHeight % 1f));
-        Renderer(board, "Grid", quad, grid, new Vector3(0f, 0.8f, 3.9f), new Vector3(GameSceneLayout.InnerHalfWidth * 2f, height, 1f));
+        // A point of the board plane seen from the eye lands on the panel that much farther from the eye's line.
+        float k = (PanelDepth - 0.1f - eye.Z) / -eye.Z;
+        float cell = GameSceneLayout.ColumnWidth * k;
+        float firstColumn = eye.X + (-GameSceneLayout.InnerHalfWidth - eye.X) * k;
+        float topLine = eye.Y + (GameSceneLayout.BaseLine.Y + GameSceneLayout.LineHeight * 0.5f - eye.Y) * k;
+        grid.MainTextureScale = new Vector2(size.X / cell, size.Y / cell);
+        grid.MainTextureOffset = new Vector2(-(firstColumn + w) / cell, -(topLine - bottom) / cell);
+        Renderer(board, "Grid", quad, grid, centre - new Vector3(0f, 0f, 0.1f), size);
     }
 
     /// <summary>
@@ -142,18 +154,21 @@ public static class BoardLayout
         (18f, 12f, 8f, 2.6f), (23f, -2f, 5f, 2f), (31f, 7f, 11f, 3.4f), (17f, -13f, 10f, 2.8f), (37f, -15f, 12f, 3.8f), (27f, 17f, 6f, 2.2f),
     ];
 
-    /// <summary>Neon edges along the inside of the walls and the ceiling, so the frame reads as lit glass, not grey bars.</summary>
+    /// <summary>
+    /// Neon edges on the faces of the walls and the ceiling, so the frame reads as lit glass, not grey bars; they stay
+    /// on the frame, clear of the outer columns and the entry line.
+    /// </summary>
     private static void BuildFrameGlow(Transform board, GlowStrips strips, float bottom, float top)
     {
-        float w = GameSceneLayout.InnerHalfWidth;
+        float w = GameSceneLayout.InnerHalfWidth, t = WallThickness;
         var edge = new Color(0.45f, 0.75f, 1f, 0.8f);
         float h = top - bottom, y = (top + bottom) * 0.5f;
-        GlowStrip(board, strips, "LeftGlow", true, new Vector3(-w, y - 0.4f, -0.95f), new Vector2(0.9f, h - 0.8f), edge);
-        GlowStrip(board, strips, "RightGlow", true, new Vector3(w, y - 0.4f, -0.95f), new Vector2(0.9f, h - 0.8f), edge);
-        GlowStrip(board, strips, "CeilingGlow", false, new Vector3(0f, GameSceneLayout.CeilingY, -0.95f), new Vector2(2f * w, 0.9f), edge);
+        GlowStrip(board, strips, "LeftGlow", true, new Vector3(-w - t * 0.5f, y - t * 0.5f, -0.95f), new Vector2(t, h - t), edge);
+        GlowStrip(board, strips, "RightGlow", true, new Vector3(w + t * 0.5f, y - t * 0.5f, -0.95f), new Vector2(t, h - t), edge);
+        GlowStrip(board, strips, "CeilingGlow", false, new Vector3(0f, GameSceneLayout.CeilingY + t * 0.5f, -0.95f), new Vector2(2f * w + t, t), edge);
         var outer = new Color(0.55f, 0.4f, 1f, 0.35f);
-        GlowStrip(board, strips, "LeftOuterGlow", true, new Vector3(-w - 0.8f, y, 0.6f), new Vector2(3f, h + 2f), outer);
-        GlowStrip(board, strips, "RightOuterGlow", true, new Vector3(w + 0.8f, y, 0.6f), new Vector2(3f, h + 2f), outer);
+        GlowStrip(board, strips, "LeftOuterGlow", true, new Vector3(-w - t, y, 0.6f), new Vector2(3f, h + 2f), outer);
+        GlowStrip(board, strips, "RightOuterGlow", true, new Vector3(w + t, y, 0.6f), new Vector2(3f, h + 2f), outer);
         GlowStrip(board, strips, "CeilingOuterGlow", false, new Vector3(0f, top, 0.6f), new Vector2(2f * w + 4f, 3f), outer);
     }
 
@@ -298,13 +313,13 @@ public static class BoardLayout
         return Texture.FromPixels(16, 4, px, "GuideDash");
     }
 
-    /// <summary>Colour fading out toward the top, for the danger glow over the bottom of the board.</summary>
+    /// <summary>Colour fading out toward the top (rows run top first), for the danger glow over the bottom of the board.</summary>
     private static Texture GradientTexture(Color c)
     {
         var px = new Color[4 * 32];
         for (int y = 0; y < 32; y++)
             for (int x = 0; x < 4; x++)
-                px[y * 4 + x] = c.WithAlpha(c.A * (1f - y / 31f));
+                px[y * 4 + x] = c.WithAlpha(c.A * (y / 31f));
         return Texture.FromPixels(4, 32, px, "DangerGradient");
     }
 

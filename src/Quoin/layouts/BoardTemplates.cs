@@ -127,15 +127,7 @@ public sealed class BoardTemplates
     {
         var control = BuildCommon(engine, parent, name, _square, Vector2.Zero, out var root);
         root.AddComponent<BoxCollider2D>().Size = new Vector2(BlockSize, BlockSize);
-        if (sided)
-        {
-            var back = new GameObject("IronBack", control.visiblesTrans!);
-            back.Transform.LocalPosition = new Vector3(0f, 0f, BlockDepth * 0.5f + 0.1f);
-            var r = back.AddComponent<MeshRenderer>();
-            r.Mesh = _ironBack;
-            r.Material = _ironMaterial;
-            control.ironBack = r;
-        }
+        if (sided) BuildIronBack(control);
         if (shields)
         {
             // Shields on the top and bottom faces: solid, but not tagged "BLOCK", so a ball glances off unharmed.
@@ -143,6 +135,52 @@ public sealed class BoardTemplates
             Shield(root.Transform, control.visiblesTrans!, new Vector2(0f, -BlockSize * 0.5f - 0.06f), new Vector2(BlockSize + 0.1f, 0.24f), 0f);
         }
         return root;
+    }
+
+    /// <summary>
+    /// The back a sleeping block turns to the player in its invincible turn: a dark plate (its colour set by the
+    /// block) framed in bright steel and riveted at the corners and edges, so it reads as armour rather than a hole.
+    /// </summary>
+    private void BuildIronBack(BlockControl control)
+    {
+        var back = new GameObject("IronBack", control.visiblesTrans!);
+        back.Transform.LocalPosition = new Vector3(0f, 0f, BlockDepth * 0.5f + 0.1f);
+        var r = back.AddComponent<MeshRenderer>();
+        r.Mesh = _ironBack;
+        r.Material = _ironMaterial;
+        control.ironBack = r;
+
+        // The outer face, away from the body: it faces the player once the block has flipped over.
+        float face = 0.15f, edge = BlockSize * 0.48f - 0.13f, bar = 0.2f;
+        var steel = new GameObject("Armour", back.Transform).Transform;
+        foreach (var (at, size) in new[]
+        {
+            (new Vector2(0f, edge), new Vector2(2f * edge + bar, bar)),
+            (new Vector2(0f, -edge), new Vector2(2f * edge + bar, bar)),
+            (new Vector2(edge, 0f), new Vector2(bar, 2f * edge - bar)),
+            (new Vector2(-edge, 0f), new Vector2(bar, 2f * edge - bar)),
+        })
+        {
+            ArmourPart(steel, "Frame", _shieldBar, new Vector3(at, face + 0.05f), 0f).LocalScale = new Vector3(size, 0.12f);
+        }
+        // Two straps across the plate, and rivets in the corners where they meet the frame.
+        float strap = 2f * (edge - bar) * MathF.Sqrt(2f);
+        ArmourPart(steel, "Strap", _shieldBar, new Vector3(0f, 0f, face + 0.03f), 45f).LocalScale = new Vector3(strap, 0.16f, 0.08f);
+        ArmourPart(steel, "Strap", _shieldBar, new Vector3(0f, 0f, face + 0.03f), -45f).LocalScale = new Vector3(strap, 0.16f, 0.08f);
+        float inset = edge - bar * 0.5f;
+        foreach (var at in new[] { new Vector2(-inset, -inset), new Vector2(inset, -inset), new Vector2(-inset, inset), new Vector2(inset, inset) })
+            ArmourPart(steel, "Rivet", _sphere, new Vector3(at, face + 0.12f), 0f).LocalScale = new Vector3(0.36f, 0.36f, 0.18f);
+    }
+
+    private Transform ArmourPart(Transform parent, string name, Mesh mesh, Vector3 position, float zDegrees)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = MathUtil.Euler(0f, 0f, zDegrees);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = _ironMaterial;
+        return go.Transform;
     }
 
     private GameObject BuildTriangle(Engine engine, Transform? parent, string name, int direction, bool shield)
@@ -196,6 +234,21 @@ public sealed class BoardTemplates
         var ball = root.AddComponent<BallControl>();
         ball.myBody = body;
         ball.model = model;
+        return root;
+    }
+
+    /// <summary>
+    /// The volley waiting at the shoot position while the player aims: the balls gathered on the one spot they leave
+    /// from, in the balls' own look. Scaled by the ball size (the layout's unit ball).
+    /// </summary>
+    public GameObject WaitingBalls(Transform parent)
+    {
+        var root = new GameObject("WaitingBalls", parent);
+        var r = root.AddComponent<MeshRenderer>();
+        r.Mesh = _sphere;
+        r.Material = _ballMaterial;
+        Glow(root.Transform, "Halo", new Color(0.7f, 0.88f, 1f, 0.8f), 3.4f);
+        root.SetActive(false);
         return root;
     }
 

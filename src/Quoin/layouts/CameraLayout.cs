@@ -8,9 +8,9 @@ namespace Quoin;
 public static class CameraLayout
 {
     // The arm of each preset: the 19:9 camera stands farther back to keep both walls in view.
-    public static readonly Vector3 Position16 = new(0f, -2.5f, -66f);
+    public static readonly Vector3 Position16 = new(0f, -3.5f, -69.6f);
     public static readonly Vector3 Rotation16 = new(-2.5f, 0f, 0f);
-    public static readonly Vector3 Position19 = new(0f, -3f, -78f);
+    public static readonly Vector3 Position19 = new(0f, -4f, -82.3f);
     public static readonly Vector3 Rotation19 = new(-2.5f, 0f, 0f);
 
     public static Camera Build(Engine engine, Transform parent)
@@ -24,7 +24,7 @@ public static class CameraLayout
         camera.FieldOfView = 40f;
         camera.NearClipPlane = 1f;
         camera.FarClipPlane = 300f;
-        camera.ClearMode = CameraClearMode.SolidColor;
+        camera.ClearMode = CameraClearMode.Nothing;
         camera.BackgroundColor = GameSceneLayout.Backdrop;
         camObject.AddComponent<CameraUtil>();
         camObject.AddComponent<CameraUtil2>();

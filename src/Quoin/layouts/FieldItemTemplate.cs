@@ -11,7 +11,7 @@ namespace Quoin;
 /// </summary>
 public static class FieldItemTemplate
 {
-    private const float Beam = 1.9f, BeamThickness = 0.26f;
+    private const float Beam = 1.9f, BeamThickness = 0.26f, PickupSize = 1.45f;
 
     /// <summary>Damage a laser deals to each block it reaches, every time a ball passes it.</summary>
     public const int LaserDamage = 1;
@@ -22,6 +22,7 @@ public static class FieldItemTemplate
         var sphere = engine.Rendering.GetPrimitive(PrimitiveType.Sphere);
         var material = new Material(Shader.Unlit, "FieldItem");
         var glow = GlowTexture.Create();
+        var ring = BoardTextures.Ring();
         return new Template("Item", (e, parent) =>
         {
             var go = new GameObject(e, "Item", parent) { Tag = BallControl.ItemTag };
@@ -44,20 +45,31 @@ public static class FieldItemTemplate
                 Part(item.vGroupChangeDir.Transform, cube, material, new Vector3(1.5f, 0.22f, 0.22f), i * 60f);
             Glow(item.vGroupChangeDir.Transform, glow, new Vector2(2.2f, 2.2f), new Color(1f, 0.6f, 0.25f, 0.45f));
 
+            // The +1 pickup: an orange coin two thirds of a cell wide in a white ring, its "+1" written across it.
             item.vGroupAdd = Group(visibles, "Add");
-            Part(item.vGroupAdd.Transform, sphere, material, new Vector3(0.75f, 0.75f, 0.75f), 0f);
-            Glow(item.vGroupAdd.Transform, glow, new Vector2(2.4f, 2.4f), new Color(1f, 0.65f, 0.3f, 0.55f));
+            Part(item.vGroupAdd.Transform, sphere, material, new Vector3(PickupSize, PickupSize, 0.5f), 0f);
+            Glow(item.vGroupAdd.Transform, glow, new Vector2(2.6f, 2.6f), new Color(1f, 0.65f, 0.3f, 0.6f));
+            var rim = new GameObject("Ring", item.vGroupAdd.Transform).AddComponent(new SpriteRenderer
+            {
+                Texture = ring,
+                Size = new Vector2(PickupSize + 0.3f, PickupSize + 0.3f),
+                Color = new Color(1f, 0.93f, 0.8f, 0.95f),
+            });
+            rim.Transform.LocalPosition = new Vector3(0f, 0f, -0.3f);
             var plus = new GameObject("Plus", item.vGroupAdd.Transform).AddComponent(new WorldLabel
             {
                 Text = "+1",
-                FontSize = 0.7f,
+                FontSize = 0.8f,
                 Color = Color.White,
-                OutlineColor = new Color(0.55f, 0.2f, 0f),
-                OutlineWidth = 0.08f,
+                OutlineColor = new Color(0.5f, 0.16f, 0f),
+                OutlineWidth = 0.1f,
+                LetterSpacing = 0f,
             });
-            plus.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
+            plus.Transform.LocalPosition = new Vector3(0f, 0f, -0.4f);
 
-            go.AddComponent(new BlockControl { visibles = visibles });
+            // The block part only carries the item down the board: no visible part of its own, so the item neither
+            // pops in nor has its spin reset by the slide.
+            go.AddComponent<BlockControl>();
             go.AddComponent(item);
             return go;
         });

@@ -11,15 +11,16 @@ namespace Quoin;
 /// </summary>
 /// <remarks>
 /// Board geometry: 11 columns of 2.2 between the side walls (x −12.1 to 12.1), lines 2.2 high; the entry line
-/// (footage 2) at y 15.4, footage 15 at −13.2; the shoot line at −15, between footage 15 and 16, so that a block
-/// reaching footage 16 ends the stage.
+/// (footage 2) at y 15.4, footage 16, the lowest line, at −15.4; the shoot line at −17, under that line with room for
+/// a resting ball, so that a block reaching footage 16 still stands and one sliding on to footage 17 ends the stage.
+/// The warning comes on at an advance that finds the front at footage 15: a whole turn before the stage is lost.
 /// </remarks>
 public static class GameSceneLayout
 {
     public const float ColumnWidth = BoardTemplates.CellSize;
     public const float LineHeight = BoardTemplates.CellSize;
     public static readonly Vector3 BaseLine = new(-11f, 15.4f, 0f);
-    public const float ShootLineY = -15f;
+    public const float ShootLineY = -17f;
     public const float InnerHalfWidth = 12.1f;
     public const float CeilingY = 16.6f;
     public const int GuideSegments = 5;
@@ -61,7 +62,8 @@ public static class GameSceneLayout
         game.worldScoreTextTemplate = WorldScoreTextTemplate.Create();
 
         var camera = CameraLayout.Build(engine, root.Transform);
-        BoardLayout.Build(engine, root.Transform, game);
+        BoardLayout.Build(engine, root.Transform, game, camera.Transform.Position);
+        game.waitingBalls = templates.WaitingBalls(game.shootPositionIndicator!);
         EffectPoolLayout.Build(engine, root.Transform);
         SoundLayout.Build(engine, root.Transform);
         var config = GameConfig.Load(engine);

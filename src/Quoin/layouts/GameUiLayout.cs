@@ -26,7 +26,7 @@ public static class GameUiLayout
 
         BuildHud(ui.Transform, control);
         TopMenuLayout.Build(ui.Transform, control);
-        TitleLayout.Build(ui.Transform, control);
+        TitleLayout.Build(ui.Transform, control, config);
         MusicInfoLayout.Build(ui.Transform, control);
         ResultPanelsLayout.Build(engine, ui.Transform, parent, control, game);
         DevPanelLayout.Build(ui.Transform, control);

@@ -165,7 +165,7 @@ public static class ShowcaseLayout
         r.Mesh = engine.Rendering.GetPrimitive(PrimitiveType.Plane);
         r.Material = new Material(Shader.Lit, "Floor") { Color = new Color(0.22f, 0.36f, 0.62f) };
         r.Material.SetFloat("_Specular", 0.2f);
-        go.AddComponent<FacetedWaves>().WaveHeight = 0.55f;
+        go.AddComponent(new PlaneWater { waveHeight = 0.55f });
     }
 
     private static void BuildPointLight(Engine engine, Transform parent, Material lit)

@@ -8,11 +8,13 @@ public static class SocialLayout
     public static SocialControl Build(Engine engine, Transform? parent, GameConfig config)
     {
         var go = new GameObject(engine, "SocialControl", parent);
-        return go.AddComponent(new SocialControl
+        var social = new SocialControl
         {
             androidAdsAppId = config.AdsAppId,
             androidRewardedUnitId = config.RewardedUnitId,
             moreGamesPage = config.MoreGamesUrl,
-        });
+        };
+        foreach (var (key, title) in config.ServiceTitles) social.serviceTitles[config.ServiceId(key)] = title;
+        return go.AddComponent(social);
     }
 }

@@ -7,8 +7,8 @@ namespace Quoin;
 
 /// <summary>
 /// The title menu over the loaded stage: the name badge, the start button, a row of round buttons for the shop, help,
-/// the leaderboard, sound, vibration, the block palette and more games, and a line naming the keyboard's controls.
-/// Every entry pops in and out by scale; the backdrop fades.
+/// the leaderboard, sound, vibration, the block palette and, when a page is configured, more games, and a line naming
+/// the keyboard's controls. Every entry pops in and out by scale; the backdrop fades.
 /// </summary>
 public static class TitleLayout
 {
@@ -17,7 +17,7 @@ public static class TitleLayout
 
     public const string LastStageNotice = "You have reached the last stage.\nNew stages are on the way!";
 
-    public static void Build(Transform ui, UIControl control)
+    public static void Build(Transform ui, UIControl control, GameConfig config)
     {
         var panel = new GameObject("Title", ui);
         RectTransform.Of(panel).Stretch();
@@ -43,15 +43,19 @@ public static class TitleLayout
         tagline.OutlineWidth = 0f;
         control.menuGrid.Add(badge);
 
-        // Seven buttons stay within the board's width.
+        // Seven buttons stay within the board's width. A more-games button with no page behind it would do nothing:
+        // without a page the row has six.
+        bool moreGames = !string.IsNullOrWhiteSpace(config.MoreGamesUrl);
         const float row = -480f, size = 112f, gap = 130f;
-        control.menuGrid.Add(IconButton(panel.Transform, "ShopButton", IconTextures.Shop, new Vector2(0.5f, 0.5f), new Vector2(-3f * gap, row), size, control.OpenSHop));
-        control.menuGrid.Add(IconButton(panel.Transform, "HelpButton", IconTextures.Help, new Vector2(0.5f, 0.5f), new Vector2(-2f * gap, row), size, control.ShowTutorialDefault));
-        control.menuGrid.Add(IconButton(panel.Transform, "LeaderboardButton", IconTextures.Leaderboard, new Vector2(0.5f, 0.5f), new Vector2(-gap, row), size, control.ShowLeaderboard));
-        control.menuGrid.Add(IconButton(panel.Transform, "SoundButton", IconTextures.SoundOn, new Vector2(0.5f, 0.5f), new Vector2(0f, row), size, control.ToggleSound, out var soundIcon));
-        control.menuGrid.Add(IconButton(panel.Transform, "VibeButton", IconTextures.VibeOn, new Vector2(0.5f, 0.5f), new Vector2(gap, row), size, control.ToggleVibe, out var vibeIcon));
-        control.menuGrid.Add(IconButton(panel.Transform, "PaletteButton", IconTextures.PaletteStandard, new Vector2(0.5f, 0.5f), new Vector2(2f * gap, row), size, control.TogglePalette, out var paletteIcon));
-        control.menuGrid.Add(IconButton(panel.Transform, "MoreGamesButton", IconTextures.MoreGames, new Vector2(0.5f, 0.5f), new Vector2(3f * gap, row), size, control.Moregames));
+        float x = -(moreGames ? 3f : 2.5f) * gap;
+        control.menuGrid.Add(IconButton(panel.Transform, "ShopButton", IconTextures.Shop, new Vector2(0.5f, 0.5f), new Vector2(x, row), size, control.OpenSHop));
+        control.menuGrid.Add(IconButton(panel.Transform, "HelpButton", IconTextures.Help, new Vector2(0.5f, 0.5f), new Vector2(x + gap, row), size, control.ShowTutorialDefault));
+        control.menuGrid.Add(IconButton(panel.Transform, "LeaderboardButton", IconTextures.Leaderboard, new Vector2(0.5f, 0.5f), new Vector2(x + 2f * gap, row), size, control.ShowLeaderboard));
+        control.menuGrid.Add(IconButton(panel.Transform, "SoundButton", IconTextures.SoundOn, new Vector2(0.5f, 0.5f), new Vector2(x + 3f * gap, row), size, control.ToggleSound, out var soundIcon));
+        control.menuGrid.Add(IconButton(panel.Transform, "VibeButton", IconTextures.VibeOn, new Vector2(0.5f, 0.5f), new Vector2(x + 4f * gap, row), size, control.ToggleVibe, out var vibeIcon));
+        control.menuGrid.Add(IconButton(panel.Transform, "PaletteButton", IconTextures.PaletteStandard, new Vector2(0.5f, 0.5f), new Vector2(x + 5f * gap, row), size, control.TogglePalette, out var paletteIcon));
+        if (moreGames)
+            control.menuGrid.Add(IconButton(panel.Transform, "MoreGamesButton", IconTextures.MoreGames, new Vector2(0.5f, 0.5f), new Vector2(x + 6f * gap, row), size, control.Moregames));
         control.soundIcon = soundIcon;
         control.soundOnSprite = IconTextures.SoundOn;
         control.soundOffSprite = IconTextures.SoundOff;

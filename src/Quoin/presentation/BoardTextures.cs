@@ -22,6 +22,24 @@ public static class BoardTextures
         return Texture.FromPixels(size, size, px, "CellGrid");
     }
 
+    /// <summary>A white ring with soft edges, <paramref name="thickness"/> of the radius wide, tinted by its sprite's colour.</summary>
+    public static Texture Ring(int size = 64, float thickness = 0.22f)
+    {
+        var px = new Color[size * size];
+        float r = size * 0.5f, inner = r * (1f - thickness);
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+                px[y * size + x] = new Color(1f, 1f, 1f, Math.Clamp(MathF.Min(r - d, d - inner), 0f, 1f));
+            }
+        }
+        var t = Texture.FromPixels(size, size, px, "Ring");
+        t.Repeat = false;
+        return t;
+    }
+
     /// <summary>White across its length, fading to nothing toward both long edges: a neon strip drawn additively.</summary>
     public static Texture GlowStrip(bool vertical, int size = 32)
     {

@@ -134,9 +134,13 @@ public sealed partial class UIControl
     /// <summary>The aiming tip stands at its point of the board, wherever the screen's shape puts the board.</summary>
     private void PlaceTip()
     {
-        if (ingameTipVertical?.GetComponent<RectTransform>() is not { } rect || canvas is null || CameraControl.mainCamera is not { } cam) return;
+        if (ingameTipVertical?.GetComponent<RectTransform>() is not { } rect
+            || rect.Transform.Parent?.GameObject.GetComponent<RectTransform>() is not { } holder
+            || CameraControl.mainCamera is not { } cam) return;
         var p = cam.WorldToScreenPoint(tipOnBoard);
-        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, canvas.ScreenToCanvas(new Vector2(p.X, p.Y)).Y);
+        // Measured in the holder's own space: the top menu holding the tip is itself moved down with its buttons.
+        if (!holder.ScreenToLocal(new Vector2(p.X, p.Y), out var local)) return;
+        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, local.Y - holder.Rect.Y);
     }
 
     public void HideTopMenu() => ingameMenuTop?.SetActive(false);

@@ -149,6 +149,8 @@ public sealed partial class UIControl : Behaviour
     public void OnBackbutton()
     {
         backbuttonDelay = 0.5f;
+        // The game services' screen lies over every state: the key closes it and nothing under it.
+        if (SocialControl._instance?.CloseServicesScreen() == true) return;
         switch (uistatus)
         {
             case UIStatus.SHOP:
@@ -198,10 +200,18 @@ public sealed partial class UIControl : Behaviour
         if (ballCounts is not null) ballCounts.Text = text;
     }
 
-    /// <summary>Keeps the counter under the shoot position (a window pixel, bottom-left origin).</summary>
-    public void MoveBallCounter(Vector2 screen)
+    /// <summary>
+    /// Keeps the counter under the shoot position (a window pixel, bottom-left origin), and wholly between the
+    /// board's side walls (their window x) when the position is near one.
+    /// </summary>
+    public void MoveBallCounter(Vector2 screen, float boardLeft, float boardRight)
     {
         if (playerBallcountFrame?.GetComponent<RectTransform>() is not { } rect || canvas is null) return;
-        rect.AnchoredPosition = canvas.ScreenToCanvas(screen) + ballCounterOffset;
+        var at = canvas.ScreenToCanvas(screen) + ballCounterOffset;
+        float half = rect.SizeDelta.X * 0.5f;
+        float min = canvas.ScreenToCanvas(new Vector2(boardLeft, 0f)).X + half;
+        float max = canvas.ScreenToCanvas(new Vector2(boardRight, 0f)).X - half;
+        if (min <= max) at.X = Math.Clamp(at.X, min, max);
+        rect.AnchoredPosition = at;
     }
 }

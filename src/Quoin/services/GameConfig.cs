@@ -26,24 +26,33 @@ public sealed class GameConfig
     /// <summary>Game-services identifiers by key (the leaderboard and the nine achievements).</summary>
     public IReadOnlyDictionary<string, string> ServiceIds { get; init; } = new Dictionary<string, string>();
 
+    /// <summary>What the player reads for the leaderboard and the achievements, by key.</summary>
+    public IReadOnlyDictionary<string, string> ServiceTitles { get; init; } = new Dictionary<string, string>();
+
     /// <summary>The identifier configured for a key; the key itself when none is configured.</summary>
     public string ServiceId(string key) => ServiceIds.TryGetValue(key, out var id) && id.Length > 0 ? id : key;
 
     public static GameConfig Parse(string text)
     {
         var root = JsonNode.Parse(text);
-        var ids = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (JsonRead.Object(JsonRead.Member(root, "gameServices")) is { } services)
-            foreach (var (key, value) in services)
-                ids[key] = JsonRead.ToText(value);
         var ads = JsonRead.Member(root, "ads");
         return new GameConfig
         {
             AdsAppId = JsonRead.Text(ads, "appId"),
             RewardedUnitId = JsonRead.Text(ads, "rewardedUnitId"),
             MoreGamesUrl = JsonRead.Text(root, "moreGamesUrl"),
-            ServiceIds = ids,
+            ServiceIds = TextsByKey(root, "gameServices"),
+            ServiceTitles = TextsByKey(root, "gameServiceTitles"),
         };
+    }
+
+    private static Dictionary<string, string> TextsByKey(JsonNode? root, string member)
+    {
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (JsonRead.Object(JsonRead.Member(root, member)) is { } entries)
+            foreach (var (key, value) in entries)
+                texts[key] = JsonRead.ToText(value);
+        return texts;
     }
 
     /// <summary>Reads the packaged configuration; a missing or broken file is logged and yields empty identifiers.</summary>

@@ -22,6 +22,9 @@ public sealed class SocialControl : Behaviour
     public string androidRewardedUnitId = "";
     public string moreGamesPage = "";
 
+    /// <summary>The names the game services show for the leaderboard and the achievements, by identifier.</summary>
+    public readonly Dictionary<string, string> serviceTitles = new(StringComparer.Ordinal);
+
     public IRewardedVideo? rewarded;
     public Action<bool>? onRewardedVideoEnd;
     public bool onRequestingRewarded;
@@ -175,6 +178,7 @@ public sealed class SocialControl : Behaviour
         try
         {
             _platform = Engine.Services.GameServices;
+            foreach (var (id, title) in serviceTitles) _platform.SetTitle(id, title);
             _platform.Activate();
         }
         catch (Exception e)
@@ -218,6 +222,9 @@ public sealed class SocialControl : Behaviour
     {
         if (_platform is not null) _platform.ShowAchievements(Engine);
     }
+
+    /// <summary>The back key over the leaderboard or achievements screen closes it; false when none is open.</summary>
+    public bool CloseServicesScreen() => _platform is not null && _platform.CloseCard(Engine);
 
     public void ShowMoreGames()
     {

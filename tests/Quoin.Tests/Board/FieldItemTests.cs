@@ -136,4 +136,49 @@ public class FieldItemTests
         Assert.Equal(ResourceControl.ballSpeed, v.Length(), 2);
         Assert.NotNull(item.rotaterSequence);
     }
+
+    [Fact]
+    public void TheBoardsItemStandsAtFullSizeAtOnceAndTheDeflectorKeepsSpinningWhileItSlides()
+    {
+        using var rig = new BoardRig();
+        rig.Play(WithItem(BlockType.ITEM_SPRAY_BALL, 50));
+        var item = rig.Game.blocks.Select(b => b.icontrol).Single(i => i is not null)!;
+        var carrier = item.GetComponent<BlockControl>()!;
+        Assert.Null(carrier.visibles);
+        Assert.Equal(Vector3.One, item.visibles!.LocalScale);
+        Assert.Equal(Vector3.Zero, item.visibles.LocalPosition);
+
+        item.Tick(rig.Game.ballPool[0]);
+        rig.Game.RefreshLevel();
+        Assert.True(carrier.animMoveTime > 0f);
+        float turned = 0f, angle = 0f;
+        for (int f = 0; f < 30 && item.rotaterSequence is not null; f++)
+        {
+            float speed = item.rotateSpeed;
+            rig.H.Step();
+            float now = item.visibles.LocalEulerAngles.Z;
+            // The turn since the last frame is this frame's spin speed, not a spin started again from zero.
+            float delta = ((now - angle) % 360f + 360f) % 360f;
+            if (f > 0) Assert.Equal(item.rotateSpeed, delta, 1);
+            turned += delta;
+            angle = now;
+            Assert.True(item.rotateSpeed < speed || f == 0);
+        }
+        Assert.True(turned > 360f);
+    }
+
+    [Fact]
+    public void ANewBlocksSpringRunsItsTwoSecondsAtRestWithoutTurningIt()
+    {
+        using var rig = new BoardRig();
+        var stage = Stage(1, 1, Row((3, 9)));
+        stage.blocks[3] = new Block(9, BlockType.SHIELDED_SQUARE, 0, 0, -1, -1, 30, 15);
+        rig.Play(stage);
+        var block = rig.Game.blocks.Single();
+        Assert.Equal(2f, block.springTime, 1);
+        rig.H.StepSeconds(2.2f);
+        Assert.Equal(0f, block.springTime);
+        Assert.Equal(30f, block.Transform.LocalEulerAngles.Z, 2);
+        Assert.Equal(Quaternion.Identity, block.visibles!.LocalRotation);
+    }
 }

@@ -79,4 +79,31 @@ public class ParticlePoolTests
         h.StepSeconds(1.1f);
         Assert.False(sweep.ActiveSelf);
     }
+
+    [Fact]
+    public void ABlocksColouredBreakLeavesTheEmittersOwnColoursAndABombBlastsInItsOwn()
+    {
+        using var rig = new BoardRig();
+        var stage = BoardRig.Stage(1, 1, BoardRig.Row((2, 1), (8, 1)));
+        stage.blocks[8] = new Block(1, BlockType.SQUARE, 0, 1, -1, -1, 0, 0);
+        rig.Play(stage);
+        var pool = ReusableParticleManager._instance!;
+        var debris = pool.blockBreaks[0];
+        var blast = pool.bombExplosion[0];
+        Color debrisOwn = debris.StartColor, blastOwn = blast.StartColor;
+        var plain = rig.Game.blocks.Single(b => !b.IsBomb);
+        var bomb = rig.Game.blocks.Single(b => b.IsBomb);
+
+        plain.AddDamage(1, plain.Transform.Position, true);
+        Assert.True(debris.AliveCount > 0);
+        Assert.NotEqual(debrisOwn, plain.BodyColor);
+        foreach (var p in debris.Living) Assert.Equal(plain.BodyColor, p.Color);
+        Assert.Equal(debrisOwn, debris.StartColor);
+
+        bomb.AddDamage(1, bomb.Transform.Position, true);
+        Assert.True(blast.AliveCount > 0);
+        foreach (var p in blast.Living) Assert.Equal(blastOwn, p.Color);
+        Assert.Equal(blastOwn, blast.StartColor);
+        Assert.NotEqual(Color.White, blastOwn);
+    }
 }

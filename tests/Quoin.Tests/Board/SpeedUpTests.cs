@@ -7,6 +7,9 @@ public class SpeedUpTests
     private static BoardRig EndlessFlight(int balls)
     {
         var rig = new BoardRig();
+        // From the title, as a player starts: the back key and the buttons then act as in play.
+        rig.ToTitle();
+        rig.Ui.HideTitle(false);
         rig.Play(BoardRig.Stage(3, balls, BoardRig.Row((5, 1_000)), BoardRig.Empty, BoardRig.Empty));
         var game = rig.Game;
         game.floor!.floorCollider!.IsTrigger = false;
@@ -88,5 +91,66 @@ public class SpeedUpTests
         rig.H.Step(91);
         Assert.Equal(1f, time.TimeScale);
         Assert.Null(game.slomo);
+    }
+
+    [Theory]
+    [InlineData("back key")]
+    [InlineData("restart")]
+    public void LeavingAStageMidFlightAtTheTopGradeDuringASlowMotionRestoresNormalTime(string leave)
+    {
+        using var rig = EndlessFlight(20);
+        var game = rig.Game;
+        var time = rig.H.Engine.Time;
+        rig.H.StepUntil(() => !game.isPlayerShooting, 600);
+        game.Shoot();
+        game.Shoot();
+        Assert.Equal(3, game.timeGrade);
+        Assert.True(game.TimeScaleForTurn(0));
+        rig.H.Step(20);
+
+        if (leave == "back key") rig.Back();
+        else rig.Ui.ResetStage();
+
+        Assert.Null(game.slomo);
+        Assert.Equal(1, game.timeGrade);
+        for (int f = 0; f < 120; f++)
+        {
+            rig.H.Step();
+            Assert.Equal(1f, time.TimeScale);
+        }
+    }
+
+    [Fact]
+    public void ASlowMotionAtTheFirstGradeLeavesTheClockRunningForTheRestOfTheFlight()
+    {
+        using var rig = EndlessFlight(20);
+        var game = rig.Game;
+        Assert.Equal(1, game.timeGrade);
+        Assert.True(game.TimeScaleForTurn(0));
+        rig.H.Step(91);
+        Assert.Null(game.slomo);
+        Assert.Equal(1f, rig.H.Engine.Time.TimeScale);
+        Assert.True(game.clockTimescaleTime < GameControl.ClockStopped);
+
+        rig.H.StepSeconds(5f);
+        Assert.Equal(2, game.timeGrade);
+    }
+
+    [Fact]
+    public void ARecallStopsTheClockSoTheIndicatorStaysDarkAndThePauseRunsAtNormalSpeed()
+    {
+        using var rig = EndlessFlight(20);
+        var game = rig.Game;
+        rig.H.StepSeconds(1.5f);
+        Assert.InRange(game.clockTimescaleTime, 1f, ResourceControl.speedUpGrade1Time);
+
+        rig.H.Click(rig.Ui.retreatBallButton!);
+        Assert.Empty(game.ballList);
+        while (!game.isShootable)
+        {
+            Assert.Equal(0f, rig.Ui.speeder!.Color.A);
+            Assert.Equal(1, game.timeGrade);
+            rig.H.Step();
+        }
     }
 }

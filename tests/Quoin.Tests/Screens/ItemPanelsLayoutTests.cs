@@ -75,6 +75,12 @@ public class ItemPanelsLayoutTests
         var counter = RectTransform.Of(rig.Ui.playerBallcountFrame!).GetScreenRect();
         Assert.True(rig.Ui.ingameTipVertical!.ActiveInHierarchy);
         Assert.True(tip.Y > counter.YMax, $"tip {tip} over counter {counter}");
+        // ...and above the balls waiting at the shoot position, at the point of the board it is meant for.
+        var cam = CameraControl.mainCamera!;
+        var waiting = rig.Game.waitingBalls!.Transform.Position;
+        float ballTop = cam.WorldToScreenPoint(waiting + new System.Numerics.Vector3(0f, ResourceControl.ballSize * 0.5f, 0f)).Y;
+        Assert.True(tip.Y > ballTop, $"tip {tip} over the waiting balls (top at {ballTop})");
+        Assert.Equal(cam.WorldToScreenPoint(rig.Ui.tipOnBoard).Y, tip.Center.Y, 0);
         foreach (var b in rig.Ui.items)
         {
             var r = RectTransform.Of(b.GameObject).GetScreenRect();

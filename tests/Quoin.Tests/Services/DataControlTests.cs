@@ -21,7 +21,7 @@ public sealed class DataControlTests : IDisposable
     {
         public readonly List<bool> Seen = new();
 
-        protected override void LateUpdate() => Seen.Add(DataControl.isInitialized);
+        protected internal override void LateUpdate() => Seen.Add(DataControl.isInitialized);
     }
 
     private Harness Boot() => new(dataDir: _data.Path);

@@ -17,6 +17,9 @@ public class GameConfigTests
         Assert.All(GameConfig.StageAchievements.Select(a => a.Key).Append(GameConfig.LeaderboardKey),
             key => Assert.NotEqual(key, config.ServiceId(key)));
         Assert.Equal([10, 20, 40, 70, 100, 150, 200, 250, 300], GameConfig.StageAchievements.Select(a => a.Stage));
+        // And what the player reads for each of them on the game services' screens.
+        Assert.All(GameConfig.StageAchievements.Select(a => a.Key).Append(GameConfig.LeaderboardKey),
+            key => Assert.False(string.IsNullOrWhiteSpace(config.ServiceTitles.GetValueOrDefault(key))));
     }
 
     [Theory]
