@@ -147,8 +147,15 @@ public sealed class Dev_GameStatEditor : Behaviour
         ui.devtool = null;
     }
 
-    /// <summary>Bound to LOW DEF: a plain backdrop in place of the water.</summary>
-    public void SetGameLowDef() => GameControl._instance?.SetLowDef();
+    /// <summary>
+    /// Bound to LOW DEF: steps the water's slow-down counter, and, so that the switch shows, clears the camera to the
+    /// water's colour as the game controller's low mode does.
+    /// </summary>
+    public void SetGameLowDef()
+    {
+        PlaneWater._instance?.ToggleSlowDownWater();
+        GameControl._instance?.SetLowDef();
+    }
 
     /// <summary>Bound to HI DEF: the water behind the board again.</summary>
     public void SetGameHiDef() => GameControl._instance?.SetHiDef();

@@ -144,8 +144,10 @@ public class TuningEditorTests
     {
         using var rig = new DevRig();
         var editor = rig.OpenTuning();
+        int skip = PlaneWater._instance!.skipFramerate;
         rig.H.Click(editor.Transform.Find("Card/LOW DEF")!.GameObject);
         Assert.Equal(Platform.Rendering.CameraClearMode.SolidColor, CameraControl.mainCamera!.ClearMode);
+        Assert.Equal(skip == 5 ? 0 : skip + 1, PlaneWater._instance.skipFramerate);
         rig.H.Click(editor.Transform.Find("Card/HI DEF")!.GameObject);
         Assert.Equal(Platform.Rendering.CameraClearMode.Nothing, CameraControl.mainCamera.ClearMode);
     }
