@@ -24,7 +24,7 @@ public sealed class Engine : IDisposable
         Options = options;
         Backend = backend;
         Device = new DeviceInfo(this, options);
-        Files = new DataFolder(DataFolder.Resolve(options.DataDir));
+        Files = DataFolder.Open(options.DataDir);
         Log = new Log(Files.Path, options.LogToConsole);
         Lifecycle = new Lifecycle(this);
         Time = new GameTime();

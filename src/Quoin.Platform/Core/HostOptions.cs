@@ -48,7 +48,8 @@ public sealed class HostOptions
                 case "--window": o.Window = ParseSize(Next()); break;
                 case "--fixed-dt":
                     var dt = ParseFloat(a, Next());
-                    if (dt <= 0f) throw new ArgumentException("--fixed-dt must be above 0.");
+                    // NaN compares false with everything: the test is written so that it fails the check.
+                    if (!(dt > 0f) || !float.IsFinite(dt)) throw new ArgumentException($"--fixed-dt takes a number of seconds above 0, not '{args[i]}'.");
                     o.FixedDeltaTime = dt;
                     break;
                 case "--scene": o.Scene = Next(); break;

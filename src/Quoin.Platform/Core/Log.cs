@@ -50,13 +50,18 @@ public sealed class Log : IDisposable
 
     public void Error(string message) => Write("Error: " + message);
 
+    /// <summary>Never throws: a full disk or a closed console loses the line there, not the game.</summary>
     private void Write(string line)
     {
         lock (_gate)
         {
             if (_recent.Count >= MaxRecentLines) _recent.RemoveRange(0, MaxRecentLines / 2);
             _recent.Add(line);
-            if (_console) Console.WriteLine(line);
+            if (_console)
+            {
+                try { Console.WriteLine(line); }
+                catch (IOException) { }
+            }
             if (_file is null || _disposed) return;
             try
             {
@@ -64,12 +69,26 @@ public sealed class Log : IDisposable
                 _fileBytes += Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
                 if (_fileBytes >= MaxFileBytes) Rotate();
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
-                // A full or vanished disk must not take the game down; the console still has the line.
-                _file.Dispose();
-                _file = null;
+                // A full or vanished disk: the file is given up (its last line may be lost); the console still has it.
+                DropFile();
             }
+        }
+    }
+
+    /// <summary>Closes the file without flushing what the disk refused: flushing it again would fail again.</summary>
+    private void DropFile()
+    {
+        var file = _file;
+        _file = null;
+        if (file is null) return;
+        try
+        {
+            file.BaseStream.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
         }
     }
 
@@ -94,7 +113,14 @@ public sealed class Log : IDisposable
         lock (_gate)
         {
             _disposed = true;
-            _file?.Dispose();
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                DropFile();
+            }
             _file = null;
         }
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quoin.Platform.Storage;
 
 namespace Quoin.Platform.Input;
 
@@ -28,10 +29,25 @@ namespace Quoin.Platform.Input;
 /// Events of one frame happen in the order of their lines. Without a quit line the run ends after the last event.
 /// Two comments are read as a header: "# scene: NAME" (the screen the script starts on) and "# args: WORDS" (the
 /// options it was made with; see <see cref="HostOptions.ApplyScriptHeader"/>).
-/// Errors name the line: <see cref="InputScriptException.Line"/>.
+/// Errors name the line: <see cref="InputScriptException.Line"/>. A script is bounded, so that a wrong file (or a
+/// device that never ends) gives a message rather than exhausting memory: at most <see cref="MaxChars"/> characters,
+/// frames up to <see cref="MaxFrame"/>, drags of at most <see cref="MaxDragFrames"/> frames and
+/// <see cref="MaxEvents"/> events in all.
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>Longest script text read.</summary>
+    public const int MaxChars = 4 * 1024 * 1024;
+
+    /// <summary>Latest frame an event may fall in: some 4.6 hours at 60 frames a second.</summary>
+    public const int MaxFrame = 1_000_000;
+
+    /// <summary>Longest drag, in frames: ten minutes at 60 frames a second.</summary>
+    public const int MaxDragFrames = 36_000;
+
+    /// <summary>Most events a script may hold once drags and clicks are split into their steps.</summary>
+    public const int MaxEvents = 500_000;
+
     private static readonly IReadOnlyList<string> NoScreenshots = Array.Empty<string>();
     private readonly List<InputScriptEvent> _events;
     private readonly Dictionary<int, List<string>> _screenshots = new();
@@ -54,7 +70,17 @@ public sealed class InputScript
 
     public static InputScript Parse(string text) => new InputScriptParser(text).Parse();
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path));
+    /// <summary>Reads a script file; throws <see cref="InputScriptException"/> for one longer than <see cref="MaxChars"/>.</summary>
+    public static InputScript Load(string path)
+    {
+        using var reader = new StreamReader(path, detectEncodingFromByteOrderMarks: true);
+        // Read a bounded amount: the length of a device or a pipe is not known in advance.
+        var buffer = new char[MaxChars + 1];
+        int read = 0, n;
+        while (read < buffer.Length && (n = reader.Read(buffer, read, buffer.Length - read)) > 0) read += n;
+        if (read > MaxChars) throw InputScriptParser.TooLong();
+        return Parse(new string(buffer, 0, read));
+    }
 
     /// <summary>Where the starting settings store of a script is kept: NAME.prefs.json beside NAME.txt.</summary>
     public static string StartingStorePath(string scriptPath) => Path.ChangeExtension(scriptPath, null) + ".prefs.json";
@@ -84,8 +110,9 @@ public sealed class InputScript
 
 /// <summary>A line of an input script that cannot be read.</summary>
 public sealed class InputScriptException(int line, string message)
-    : FormatException($"Input script line {line}: {message}")
+    : FormatException(line > 0 ? $"Input script line {line}: {message}" : $"Input script: {message}")
 {
+    /// <summary>The line at fault; 0 when the fault is the script as a whole.</summary>
     public int Line { get; } = line;
 }
 
@@ -100,6 +127,7 @@ internal sealed class InputScriptParser(string text)
 
     public InputScript Parse()
     {
+        if (text.Length > InputScript.MaxChars) throw TooLong();
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
@@ -113,6 +141,7 @@ internal sealed class InputScriptParser(string text)
                 continue;
             }
             ParseLine(line, whole.TrimStart());
+            if (_events.Count > InputScript.MaxEvents) Fail($"the script holds more than {InputScript.MaxEvents} events (drags count a move a frame).");
         }
         if (_quitFrame is int q)
         {
@@ -136,8 +165,8 @@ internal sealed class InputScriptParser(string text)
     {
         var tokens = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (tokens.Length < 2) Fail("expected a frame number and an action.");
-        if (!int.TryParse(tokens[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
-            Fail($"'{tokens[0]}' is not a frame number (a whole number from 1).");
+        if (!int.TryParse(tokens[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1 || frame > InputScript.MaxFrame)
+            Fail($"'{tokens[0]}' is not a frame number (a whole number from 1 to {InputScript.MaxFrame}).");
         string action = tokens[1].ToLowerInvariant();
         switch (action)
         {
@@ -152,6 +181,7 @@ internal sealed class InputScriptParser(string text)
             {
                 Expect(tokens, 4, "click X Y");
                 var p = Point(tokens[2], tokens[3]);
+                if (frame == InputScript.MaxFrame) Fail($"a click lets go in the next frame, after the last allowed frame {InputScript.MaxFrame}.");
                 Add(frame, ScriptAction.PointerDown, p);
                 Add(frame + 1, ScriptAction.PointerUp, p);
                 break;
@@ -182,6 +212,9 @@ internal sealed class InputScriptParser(string text)
                 if (file.Length == 0) Fail("screenshot needs a file name.");
                 if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) Fail($"screenshot file '{file}' must end in .png.");
                 if (file.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || file.Any(char.IsControl)) Fail($"screenshot file '{file}' holds characters a path cannot.");
+                // A script may come from anywhere; its pictures stay in the run's folder.
+                if (SafePath.Combine(".", file) is null)
+                    Fail($"screenshot file '{file}' must be a plain relative path inside the run's folder (not rooted, no '..', '.' or empty parts).");
                 _events.Add(new InputScriptEvent(frame, _line, ScriptAction.Screenshot) { Text = file });
                 break;
             }
@@ -202,8 +235,10 @@ internal sealed class InputScriptParser(string text)
         Expect(tokens, 7, "drag X1 Y1 X2 Y2 FRAMES");
         var a = Point(tokens[2], tokens[3]);
         var b = Point(tokens[4], tokens[5]);
-        if (!int.TryParse(tokens[6], NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
-            Fail($"'{tokens[6]}' is not a number of frames (a whole number from 1).");
+        if (!int.TryParse(tokens[6], NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > InputScript.MaxDragFrames)
+            Fail($"'{tokens[6]}' is not a number of frames (a whole number from 1 to {InputScript.MaxDragFrames}).");
+        if (frame > InputScript.MaxFrame - n) Fail($"the drag ends in frame {(long)frame + n}, after the last allowed frame {InputScript.MaxFrame}.");
+        if (_events.Count + n + 1 > InputScript.MaxEvents) Fail($"the script holds more than {InputScript.MaxEvents} events (drags count a move a frame).");
         Add(frame, ScriptAction.PointerDown, a);
         for (int i = 1; i < n; i++)
             _events.Add(new InputScriptEvent(frame + i, _line, ScriptAction.PointerMove) { From = a, To = b, Blend = (float)i / n });
@@ -316,6 +351,9 @@ internal sealed class InputScriptParser(string text)
         if (i < line.Length) i++;
         return i >= line.Length ? "" : line[i..];
     }
+
+    internal static InputScriptException TooLong() =>
+        new(0, $"the script is longer than {InputScript.MaxChars / (1024 * 1024)} MB of text; is it the right file?");
 
     [System.Diagnostics.CodeAnalysis.DoesNotReturn]
     private void Fail(string message) => throw new InputScriptException(_line, message);

@@ -12,10 +12,35 @@ public sealed class DataFolder
 
     public const string EnvironmentVariable = "QUOIN_DATA_DIR";
 
+    /// <summary>The folder at <paramref name="path"/>, created if missing.</summary>
+    /// <exception cref="DataFolderException">The path is a file, lies under one, is malformed or cannot be created.</exception>
     public DataFolder(string path)
     {
-        Path = System.IO.Path.GetFullPath(path);
-        Directory.CreateDirectory(Path);
+        try
+        {
+            Path = System.IO.Path.GetFullPath(path);
+            Directory.CreateDirectory(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new DataFolderException(path, e);
+        }
+    }
+
+    /// <summary>The folder <see cref="Resolve(string?)"/> picks, created if missing.</summary>
+    /// <exception cref="DataFolderException">It cannot be used.</exception>
+    public static DataFolder Open(string? explicitDir)
+    {
+        string path;
+        try
+        {
+            path = Resolve(explicitDir);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException)
+        {
+            throw new DataFolderException(explicitDir ?? "", e);
+        }
+        return new DataFolder(path);
     }
 
     /// <summary>Full path of the folder.</summary>
@@ -105,6 +130,13 @@ public sealed class DataFolder
 
     /// <summary>Deletes the file if it is there.</summary>
     public void Delete(string name) => File.Delete(GetPath(name));
+}
+
+/// <summary>The data folder cannot be used; the message is one line naming the folder and the reason.</summary>
+public sealed class DataFolderException(string path, Exception inner)
+    : IOException($"cannot use the data folder {path}: {inner.Message}", inner)
+{
+    public string FolderPath { get; } = path;
 }
 
 /// <summary>The desktop systems whose per-user data folders differ.</summary>

@@ -69,6 +69,29 @@ public static class JsonRead
         return (float)Math.Clamp(d, float.MinValue, float.MaxValue);
     }
 
+    /// <summary>
+    /// Whether <see cref="ToInt"/> gives the value's number unchanged: a JSON number with no fraction, inside the int
+    /// range. A string, a boolean, null, an array or an object reads as 0 and so is a change.
+    /// </summary>
+    public static bool IsExactInt(JsonNode? value) =>
+        value is JsonValue v && (v.TryGetValue(out int _) || TryGetDouble(v, out double d) && d == Truncate(d));
+
+    /// <summary>Whether the value is a JSON true or false (anything else reads as false, a change).</summary>
+    public static bool IsBool(JsonNode? value) =>
+        value is JsonValue v && v.GetValueKind() is JsonValueKind.True or JsonValueKind.False;
+
+    /// <summary>The keys that an object parsed from text holds more than once (only the last value of each is read).</summary>
+    public static List<string> RepeatedKeys(JsonObject obj)
+    {
+        var repeated = new List<string>();
+        // Writing an object copies its source text, repeats included; a rebuilt copy has none.
+        using var doc = JsonDocument.Parse(obj.ToJsonString());
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in doc.RootElement.EnumerateObject())
+            if (!seen.Add(property.Name) && !repeated.Contains(property.Name)) repeated.Add(property.Name);
+        return repeated;
+    }
+
     /// <summary>True only for a JSON true.</summary>
     public static bool ToBool(JsonNode? value) =>
         value is JsonValue v && v.GetValueKind() == JsonValueKind.True;

@@ -46,6 +46,45 @@ public sealed partial class ResourceControl
         new("BALL_QUAD_DAMAGE_GROWTH", 90f, static () => BALL_QUAD_DAMAGE_GROWTH, static v => BALL_QUAD_DAMAGE_GROWTH = v),
     ];
 
+    // After the table: initialised from it.
+    private static readonly TuningValue DegMinEntry = Entry(nameof(DEG_MIN)), DegMaxEntry = Entry(nameof(DEG_MAX));
+    private static readonly TuningValue SpeedUpGrade1Entry = Entry(nameof(speedUpGrade1)), SpeedUpGrade2Entry = Entry(nameof(speedUpGrade2));
+    private static readonly TuningValue BallSpeedEntry = Entry(nameof(ballSpeed));
+
+    private static TuningValue Entry(string name)
+    {
+        foreach (var tuning in TuningValues)
+            if (tuning.Name == name) return tuning;
+        throw new InvalidOperationException($"No tuning value {name}");
+    }
+
+    // Where a tuning value would bring play to a standstill when it is used, the use takes the default instead
+    // (logged once). A speed grade speeds the flight up: below normal speed it would slow it down, at the extreme to a
+    // stop, with the recall's pause stretched as long.
+
+    /// <summary>The time scale of speed grade 2: <see cref="speedUpGrade1"/> when at least 1.</summary>
+    public static float Grade2TimeScale => SpeedUpGrade1Entry.AtLeast(1f, Log);
+
+    /// <summary>The time scale of speed grade 3: <see cref="speedUpGrade2"/> when at least 1.</summary>
+    public static float Grade3TimeScale => SpeedUpGrade2Entry.AtLeast(1f, Log);
+
+    /// <summary>The launch speed of a ball, world units a second: <see cref="ballSpeed"/> when at least 1.</summary>
+    public static float LaunchSpeed => BallSpeedEntry.AtLeast(1f, Log);
+
+    /// <summary>The aim limits, in degrees: <see cref="DEG_MIN"/> to <see cref="DEG_MAX"/>, or the default range when they are crossed.</summary>
+    public static (float Min, float Max) AimRange
+    {
+        get
+        {
+            if (DEG_MIN <= DEG_MAX) return (DEG_MIN, DEG_MAX);
+            float min = DegMinEntry.Default, max = DegMaxEntry.Default;
+            DegMinEntry.PassedOver(DEG_MIN, $"Tuning value DEG_MIN {DEG_MIN} lies above DEG_MAX {DEG_MAX}; the aim stays within {min} to {max} degrees", Log);
+            return (min, max);
+        }
+    }
+
+    private static Quoin.Platform.Log? Log => _instance?.Engine.Log;
+
     /// <summary>A new "inis" object of the live tuning values under their keys, in the table's order.</summary>
     public static JsonObject GetGameInis()
     {
@@ -63,7 +102,7 @@ public sealed partial class ResourceControl
     {
         if (JsonRead.Object(node) is not { } inis) return;
         foreach (var tuning in TuningValues)
-            tuning.Value = JsonRead.Float(inis, tuning.Name);
+            tuning.Set(JsonRead.Float(inis, tuning.Name));
         if (BALL_TRIPLE_DAMAGE_GROWTH > BALL_QUAD_DAMAGE_GROWTH) BALL_QUAD_DAMAGE_GROWTH = BALL_TRIPLE_DAMAGE_GROWTH + 60f;
     }
 }

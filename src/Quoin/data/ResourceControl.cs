@@ -32,6 +32,12 @@ public sealed partial class ResourceControl : Behaviour
     /// <summary>Why the stage data could not be loaded (which file, what is wrong), for the loader screen; null when fine.</summary>
     public static string? loadError;
 
+    /// <summary>
+    /// What the loader screen should tell although the stage data loaded (a downloaded copy that could not be used,
+    /// stages left out); null when there is nothing to tell.
+    /// </summary>
+    public static string? loadNotice;
+
     public List<StageData> stages = new();
 
     // Configured in the layout.
@@ -55,12 +61,13 @@ public sealed partial class ResourceControl : Behaviour
         _instance = null;
         isInitialized = false;
         loadError = null;
+        loadNotice = null;
         stageLimit = 150;
         blockHealthColorList = new List<Color>();
         itemBasePrice = [50, 100, 100, 100, 100];
         rewardAdsIntervalMinutes = 120;
         foreach (var tuning in TuningValues)
-            tuning.Value = tuning.Default;
+            tuning.Set(tuning.Default);
     }
 
     /// <summary>A developer build is one whose version string ends with "0".</summary>
@@ -136,6 +143,7 @@ public sealed partial class ResourceControl : Behaviour
     private StageFile? ReadStageFile(BackgroundRead<(StageFile? File, string? Error)>? packaged)
     {
         stages = new List<StageData>();
+        loadNotice = null;
         if (Engine.Files.Exists(StageFile.FileName))
         {
             Engine.Log.Info("Take Downloaded");
@@ -165,6 +173,7 @@ public sealed partial class ResourceControl : Behaviour
         }
         if (file is not null) return file;
         Engine.Log.Error($"Downloaded {StageFile.FileName} in {Engine.Files.Path} is unusable: {error}; reading the packaged copy");
+        loadNotice = $"The downloaded {Engine.Files.GetPath(StageFile.FileName)} is unusable: {error}. The packaged stages are played.";
         return null;
     }
 
@@ -177,14 +186,16 @@ public sealed partial class ResourceControl : Behaviour
         StageFile file;
         try
         {
-            file = StageFile.Parse(text, stageLimit);
+            file = StageFile.Parse(text, stageLimit, playableOnly: true);
         }
         catch (JsonException e)
         {
             error = "the file is not valid JSON (" + e.Message + ")";
             return null;
         }
-        error = file.Stages.Count == 0 ? "the file holds no stage (it needs a \"stageList\" array with at least one stage)" : null;
+        error = file.Stages.Count > 0 ? null
+            : file.Refused.Count > 0 ? $"none of its {file.Refused.Count} stages places a block when it starts ({file.Refused[0]})"
+            : "the file holds no stage (it needs a \"stageList\" array with at least one stage)";
         return error is null ? file : null;
     }
 
@@ -195,6 +206,12 @@ public sealed partial class ResourceControl : Behaviour
         GameInitsFromJson(file.Inis);
         stages = file.Stages;
         loadError = null;
+        foreach (var change in file.Changes) Engine.Log.Warn(change);
+        foreach (var refusal in file.Refused) Engine.Log.Warn(refusal);
+        if (file.Refused.Count == 0) return;
+        // A stage designer needs to see this where the game starts, not only in the log.
+        string left = file.Refused.Count == 1 ? file.Refused[0] : $"{file.Refused.Count} stages are left out: they place no block when they start ({file.Refused[0]}, ...)";
+        loadNotice = loadNotice is null ? left + "." : loadNotice + "\n\n" + left + ".";
     }
 
     private void Fail(string error)

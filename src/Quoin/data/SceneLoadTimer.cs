@@ -8,7 +8,8 @@ namespace Quoin;
 /// <summary>
 /// The loader screen's sequence: fades its logos in, waits for the player record and the stage data, opens the
 /// game screen under the logos, holds, fades away and hands over to the screen state machine. When the stage data
-/// cannot be loaded it says so on screen instead of waiting for ever.
+/// cannot be loaded it says so on screen instead of waiting for ever; what went wrong while it loaded (a downloaded
+/// copy that could not be used, stages left out) is shown during a longer hold.
 /// </summary>
 public sealed class SceneLoadTimer : Behaviour
 {
@@ -16,6 +17,9 @@ public sealed class SceneLoadTimer : Behaviour
 
     private static readonly WaitForSeconds Settle = new(0.3f);
     private static readonly WaitForSeconds Hold = new(2f);
+
+    /// <summary>More time on the loader when it shows a notice, to read it.</summary>
+    private static readonly WaitForSeconds NoticeHold = new(4f);
 
     // Configured in the layout.
     public Graphic? bg;
@@ -50,14 +54,16 @@ public sealed class SceneLoadTimer : Behaviour
         while (!DataControl.isInitialized) yield return WaitForEndOfFrame.Shared;
         while (!ResourceControl.isInitialized)
         {
-            if (ResourceControl.loadError is { } error) ShowError(error);
+            if (ResourceControl.loadError is { } error) ShowText("Quoin could not start.\n\n" + error);
             yield return WaitForEndOfFrame.Shared;
         }
+        bool notice = ResourceControl.loadNotice is { } text && ShowText(text);
         yield return Settle;
 
         var load = Engine.Screens.LoadAsync(GameScene);
         while (!load.IsDone) yield return WaitForEndOfFrame.Shared;
         yield return Hold;
+        if (notice) yield return NoticeHold;
 
         logo2?.TweenColor(_startColor.WithAlpha(0f), 0.3f);
         logo?.TweenColor(_startColor.WithAlpha(0f), 0.3f);
@@ -76,10 +82,12 @@ public sealed class SceneLoadTimer : Behaviour
         Engine.Log.Info($"Scene Loader Done: the title is ready {Engine.Device.TimeSinceLaunch.TotalSeconds:0.00} s after launch");
     }
 
-    private void ShowError(string error)
+    /// <summary>Shows the text under the logos unless something is shown already; whether it shows.</summary>
+    private bool ShowText(string text)
     {
-        if (errorText is null || errorText.GameObject.ActiveSelf) return;
-        errorText.Text = "Quoin could not start.\n\n" + error;
+        if (errorText is null || errorText.GameObject.ActiveSelf) return false;
+        errorText.Text = text;
         errorText.GameObject.SetActive(true);
+        return true;
     }
 }

@@ -15,8 +15,14 @@ namespace Quoin;
 internal static class StageJsonReader
 {
     /// <summary>Fills <paramref name="stage"/> from the value starting at the reader's token, and consumes it.</summary>
+    public static void ReadStage(ref Utf8JsonReader r, StageData stage) => ReadStage(ref r, stage, null);
+
+    /// <summary>
+    /// Fills <paramref name="stage"/> and consumes the value; what had to be changed to make the stage playable is
+    /// added to <paramref name="changes"/> (one phrase each), when given.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void ReadStage(ref Utf8JsonReader r, StageData stage)
+    public static void ReadStage(ref Utf8JsonReader r, StageData stage, List<string>? changes)
     {
         stage.stageName = "";
         stage.stageEndsAt = stage.stageStartsAt = stage.stageIndex = stage.userturns = stage.balls = 0;
@@ -52,6 +58,54 @@ internal static class StageJsonReader
             }
         }
         stage.stageEndsAt = last / StageData.LineWidth + 1;
+        MakePlayable(stage, changes);
+    }
+
+    /// <summary>
+    /// Brings the values play cannot take into range: a turn launches from 1 ball up to the pool's
+    /// <see cref="GameControl.MAX_BALL_COUNTS"/>, no more lines are placed at the start than the grid holds, and a block
+    /// has no negative health. Other values are kept as read.
+    /// </summary>
+    private static void MakePlayable(StageData stage, List<string>? changes)
+    {
+        int balls = Math.Clamp(stage.balls, 1, GameControl.MAX_BALL_COUNTS);
+        if (balls != stage.balls)
+        {
+            changes?.Add($"{stage.balls} balls a turn taken as {balls} (a turn launches 1 to {GameControl.MAX_BALL_COUNTS})");
+            stage.balls = balls;
+        }
+        int gridLines = (stage.blocks.Count + StageData.LineWidth - 1) / StageData.LineWidth;
+        int startLines = Math.Clamp(stage.stageStartsAt, 0, gridLines);
+        if (startLines != stage.stageStartsAt)
+        {
+            changes?.Add($"{stage.stageStartsAt} lines at the start taken as {startLines} (the grid holds {gridLines})");
+            stage.stageStartsAt = startLines;
+        }
+        int negative = 0;
+        foreach (var block in stage.blocks)
+        {
+            if (block.health >= 0 || !PlacesBlock(block)) continue;
+            block.health = 0;
+            negative++;
+        }
+        if (negative > 0) changes?.Add($"{negative} block{(negative == 1 ? "" : "s")} of negative health taken as 0");
+    }
+
+    /// <summary>Whether the cell places a block (not a field item, a blank or an unknown kind, which nothing clears).</summary>
+    public static bool PlacesBlock(Block cell) => cell.type switch
+    {
+        BlockType.SQUARE or BlockType.SHIELDED_SQUARE or BlockType.SHIELDED_TRI => true,
+        BlockType.TRIANGLE => cell.direction is >= 0 and < 4,
+        _ => false,
+    };
+
+    /// <summary>Whether the lines placed when the stage starts hold a block: a stage without one is cleared at once.</summary>
+    public static bool HasBlockAtStart(StageData stage)
+    {
+        int cells = (int)Math.Min(stage.blocks.Count, (long)Math.Max(0, stage.stageStartsAt) * StageData.LineWidth);
+        for (int i = 0; i < cells; i++)
+            if (PlacesBlock(stage.blocks[i])) return true;
+        return false;
     }
 
     /// <summary>Fills <paramref name="block"/> from the value starting at the reader's token, and consumes it.</summary>

@@ -16,4 +16,36 @@ public sealed class TuningValue(string name, float defaultValue, Func<float> get
         get => get();
         set => set(value);
     }
+
+    private bool _reported;
+    private float _reportedValue;
+
+    /// <summary>Sets the live value; a value passed over is reported again from here on.</summary>
+    public void Set(float value)
+    {
+        Value = value;
+        _reported = false;
+    }
+
+    /// <summary>
+    /// The live value where it is at least <paramref name="least"/>, else the default: for a use at which a lower value
+    /// would bring play to a standstill (a time scale near 0, a ball that hardly moves). The live value itself stays as
+    /// read, for the tuning editor and a written file. A value passed over is logged the first time it is met.
+    /// </summary>
+    public float AtLeast(float least, Quoin.Platform.Log? log)
+    {
+        float value = Value;
+        if (value >= least) return value;
+        PassedOver(value, $"Tuning value {Name} is {value}, below {least}, which would bring play to a standstill; {Default} is used in its place", log);
+        return Default;
+    }
+
+    /// <summary>Logs <paramref name="message"/> the first time a use cannot take this value as it is.</summary>
+    internal void PassedOver(float value, string message, Quoin.Platform.Log? log)
+    {
+        if (_reported && _reportedValue.Equals(value)) return;
+        _reported = true;
+        _reportedValue = value;
+        log?.Warn(message);
+    }
 }

@@ -242,7 +242,7 @@ public sealed class Dev_stagesaver : Behaviour
         Finish($"Downloaded {rc?.StageCounts() ?? 0} stages from {server.Host}{(outcome.Encrypted ? " over TLS" : " without TLS")}; the game plays from them", Ok);
     }
 
-    /// <summary>Fetches and checks on the worker: the text must be UTF-8 and a stage file with at least one stage.</summary>
+    /// <summary>Fetches and checks on the worker: the text must be UTF-8 and a stage file with at least one stage to play.</summary>
     private static Task<(FtpOutcome Outcome, string? Text, string? Problem)> FetchChecked(FtpServer server, string password, string path, int stageLimit) =>
         Task.Run(async () =>
         {
@@ -260,7 +260,10 @@ public sealed class Dev_stagesaver : Behaviour
             if (text.StartsWith('\uFEFF')) text = text[1..];
             try
             {
-                if (StageFile.Parse(text, stageLimit).Stages.Count == 0) return (outcome, null, "holds no stage");
+                // Read as the game reads it: a file whose stages would all be left out is refused here too.
+                var file = StageFile.Parse(text, stageLimit, playableOnly: true);
+                if (file.Stages.Count == 0)
+                    return (outcome, null, file.Refused.Count == 0 ? "holds no stage" : "holds no stage that places a block when it starts");
             }
             catch (JsonException e)
             {

@@ -123,7 +123,8 @@ public sealed class BlockControl : Behaviour
     public static Color BandColor(int health)
     {
         var list = ResourceControl.blockHealthColorList;
-        return list.Count > 0 ? list[(health / 10) % list.Count] : Color.White;
+        // Health below 0 (a blast of more than all of it) takes the first band's colour.
+        return list.Count > 0 ? list[Math.Max(0, health) / 10 % list.Count] : Color.White;
     }
 
     /// <summary>Takes its band's colour at once, without a flash: the palette changed under it.</summary>

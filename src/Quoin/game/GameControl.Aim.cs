@@ -102,7 +102,8 @@ public sealed partial class GameControl
             isFirstTabFrameAfterTurnRecover = false;
         }
         isValidShootDirection = true;
-        a = Math.Clamp(a, ResourceControl.DEG_MIN, ResourceControl.DEG_MAX);
+        var (min, max) = ResourceControl.AimRange;
+        a = Math.Clamp(a, min, max);
         float rad = a * MathUtil.Deg2Rad;
         aimDirection = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
         IndicatorOn();

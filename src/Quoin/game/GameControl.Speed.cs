@@ -25,11 +25,11 @@ public sealed partial class GameControl
                 clockTimescaleTime = ClockStopped;
                 break;
             case 2:
-                Time.TimeScale = ResourceControl.speedUpGrade1;
+                Time.TimeScale = ResourceControl.Grade2TimeScale;
                 if (clockTimescaleTime < ResourceControl.speedUpGrade1Time) clockTimescaleTime = ResourceControl.speedUpGrade1Time;
                 break;
             case 3:
-                Time.TimeScale = ResourceControl.speedUpGrade2;
+                Time.TimeScale = ResourceControl.Grade3TimeScale;
                 clockTimescaleTime = ClockStopped;
                 break;
         }

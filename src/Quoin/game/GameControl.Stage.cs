@@ -10,6 +10,9 @@ public sealed partial class GameControl
     {
         var rc = ResourceControl._instance;
         if (rc is null || rc.StageCounts() == 0) return;
+        // A record from another stage file (or a hand-edited one) may point past the list: the title would name a
+        // stage that is not the one played.
+        DataControl.FitStageToList(rc.StageCounts(), Engine.Log);
         LoadStage(rc.GetStageByArrayIndex(DataControl.USER_DATA.lastTryStage));
     }
 

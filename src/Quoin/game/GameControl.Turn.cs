@@ -89,16 +89,25 @@ public sealed partial class GameControl
         nextShootPosition = start;
         var wait = ShootInterval();
 
-        for (int i = 0; i < bought; i++)
+        // The volley ends early once the pool is spent: the balls still to come have nowhere to come from.
+        bool spent = false;
+        for (int i = 0; i < bought && !spent; i++)
+        {
             if (Launch(start, i == 0, false)) yield return wait;
-        for (int i = 0; i < extra; i++)
+            else spent = true;
+        }
+        for (int i = 0; i < extra && !spent; i++)
+        {
             if (Launch(start, i == 0, false)) yield return wait;
-        for (int i = 1; i <= ballCount; i++)
+            else spent = true;
+        }
+        for (int i = 1; i <= ballCount && !spent; i++)
         {
             bool last = i == ballCount;
-            bool launched = Launch(start, i == 1 && extra == 0, last);
+            spent = !Launch(start, i == 1 && extra == 0, last);
+            if (spent) break;
             if (last) isPlayerShooting = false;
-            if (launched) yield return wait;
+            yield return wait;
         }
         if (isPlayerShooting)
         {
@@ -127,7 +136,7 @@ public sealed partial class GameControl
     {
         var ball = ShootOneBall(aimDirection, start);
         if (ball is null) return false;
-        ball.SetData(new BallData(aimDirection, first, ResourceControl.ballSpeed, last, false));
+        ball.SetData(new BallData(aimDirection, first, ResourceControl.LaunchSpeed, last, false));
         return true;
     }
 
@@ -148,7 +157,7 @@ public sealed partial class GameControl
         var ball = go.GetComponent<BallControl>();
         if (ball is null) return;
         ballList.Add(ball);
-        ball.SetData(new BallData(dir, false, ResourceControl.ballSpeed, false, true));
+        ball.SetData(new BallData(dir, false, ResourceControl.LaunchSpeed, false, true));
     }
 
     public BallControl? GetAliveBall()

@@ -93,12 +93,11 @@ public sealed class UI_keyboardAim : Behaviour
         FocusCamera(game, direction);
     }
 
-    /// <summary>The aim limits of the tuning values, whichever order they come in.</summary>
+    /// <summary>Within the aim limits the pointer's aim keeps to.</summary>
     public static float ClampToLimits(float degrees)
     {
-        float lo = MathF.Min(ResourceControl.DEG_MIN, ResourceControl.DEG_MAX);
-        float hi = MathF.Max(ResourceControl.DEG_MIN, ResourceControl.DEG_MAX);
-        return Math.Clamp(degrees, lo, hi);
+        var (min, max) = ResourceControl.AimRange;
+        return Math.Clamp(degrees, min, max);
     }
 
     private static float StartAngle(GameControl game)

@@ -54,27 +54,46 @@ public sealed class DataControl : Behaviour
         catch (JsonException e)
         {
             // The defaults stay; the unreadable text is kept aside so the next save does not lose it for good.
-            KeepAside(text, e.Message);
+            KeepAside(text, "unreadable", $"Player record could not be read ({e.Message}); new-player defaults in use");
             return;
         }
-        USER_DATA.FromJson(node, Engine.Device.UtcNow);
+        var changed = USER_DATA.FromJson(node, Engine.Device.UtcNow);
+        // The next save writes what was read: whatever reading could not take as it stands is kept aside first.
+        if (node is not JsonObject)
+            KeepAside(text, "unreadable", "Player record is not a JSON object; it reads as a record with every key absent");
+        else if (changed.Count > 0)
+            KeepAside(text, "changed", $"Player record read with changed values for {string.Join(", ", changed)} (a value of the wrong kind, a fraction, a number out of range or a key given twice)");
     }
 
-    private void KeepAside(string text, string reason)
+    /// <summary>Keeps the stored text in a file of its own and logs <paramref name="what"/> with where it went.</summary>
+    private void KeepAside(string text, string kind, string what)
     {
-        // One file per broken record: a second broken run in the same second must not replace the first one's text.
+        // One file per kept record: a second run in the same second must not replace the first one's text.
         string stamp = Engine.Device.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string name = "userdata-unreadable-" + stamp + ".json";
+        string prefix = "userdata-" + kind + "-" + stamp;
+        string name = prefix + ".json";
         for (int n = 1; Engine.Files.Exists(name); n++)
-            name = "userdata-unreadable-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture) + ".json";
+            name = prefix + "-" + n.ToString(CultureInfo.InvariantCulture) + ".json";
         try
         {
             Engine.Files.WriteAllText(name, text);
-            Engine.Log.Warn($"Player record could not be read ({reason}); new-player defaults in use, stored text kept in {Engine.Files.GetPath(name)}");
+            Engine.Log.Warn($"{what}; the stored text is kept in {Engine.Files.GetPath(name)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Engine.Log.Error($"Player record could not be read ({reason}) nor kept aside: {e.Message}; new-player defaults in use");
+            Engine.Log.Error($"{what}; the stored text could not be kept aside: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// Brings the record's stage into a stage list of <paramref name="stageCount"/> stages: a stage past the end is
+    /// the last one, a negative one the first. The next save keeps the change.
+    /// </summary>
+    public static void FitStageToList(int stageCount, Log log)
+    {
+        int stage = USER_DATA.lastTryStage;
+        if (stageCount <= 0 || stage >= 0 && stage < stageCount) return;
+        USER_DATA.lastTryStage = stage < 0 ? 0 : stageCount - 1;
+        log.Warn($"Player record's stage index {stage} lies outside the {stageCount} stages; stage {USER_DATA.lastTryStage + 1} is played");
     }
 }

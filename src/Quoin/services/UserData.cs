@@ -11,6 +11,9 @@ public sealed class UserData
     /// <summary>How far the reward clock is set back when a stored record has no readable reward time.</summary>
     public static readonly TimeSpan RewardClockFallback = new(20, 1, 1);
 
+    /// <summary>The keys of the stored form, as <see cref="ToJson"/> writes them.</summary>
+    private static readonly HashSet<string> StoredKeys = new(new UserData().ToJson().Select(p => p.Key), StringComparer.Ordinal);
+
     public int lastTryStage;
     public bool vibeOn;
     public bool soundOff;
@@ -49,8 +52,8 @@ public sealed class UserData
             ["lastTryStage"] = lastTryStage,
             ["coins"] = coins,
         };
-        for (int i = 0; i < SlotCount; i++) o["item_" + i] = item[i];
-        for (int i = 0; i < SlotCount; i++) o["tutorialSeen" + i] = tutorialSeen[i];
+        for (int i = 0; i < SlotCount; i++) o[ItemKey(i)] = item[i];
+        for (int i = 0; i < SlotCount; i++) o[TutorialKey(i)] = tutorialSeen[i];
         o["rewardedDateTime"] = DateTimeText.Format(rewardedDatetime);
         o["incentiveVideoInitCount"] = incentiveVideoInitCount;
         o["interstitialInitCount"] = interstitialInitCount;
@@ -65,22 +68,52 @@ public sealed class UserData
     /// <summary>
     /// Fills the record from a parsed stored record. Absent keys read as 0 or false, not as a new player's defaults;
     /// unreadable dates fall back relative to <paramref name="utcNow"/>. The two trace dates are never read.
+    /// Returns the keys whose stored value could not be taken as it stands (a value of the wrong kind, a fraction, a
+    /// number beyond the int range, a key given twice), so that the caller can keep the stored text before a save
+    /// replaces it; empty when every present value was read unchanged.
     /// </summary>
-    public void FromJson(JsonNode? node, DateTime utcNow)
+    public List<string> FromJson(JsonNode? node, DateTime utcNow)
     {
-        lastTryStage = JsonRead.Int(node, "lastTryStage");
-        vibeOn = JsonRead.Bool(node, "vibeOn");
-        soundOff = JsonRead.Bool(node, "soundOff");
-        coins = JsonRead.Int(node, "coins");
-        for (int i = 0; i < SlotCount; i++) item[i] = JsonRead.Int(node, "item_" + i);
-        for (int i = 0; i < SlotCount; i++) tutorialSeen[i] = JsonRead.Int(node, "tutorialSeen" + i);
-        incentiveVideoInitCount = JsonRead.Int(node, "incentiveVideoInitCount");
-        interstitialInitCount = JsonRead.Int(node, "interstitialInitCount");
-        rewardedDatetime = DateTimeText.TryParse(JsonRead.Text(node, "rewardedDateTime"), out var rewarded)
+        var changed = new List<string>();
+        var obj = JsonRead.Object(node);
+        if (node is JsonObject source)
+        {
+            foreach (var key in JsonRead.RepeatedKeys(source))
+                if (StoredKeys.Contains(key)) changed.Add(key);
+        }
+        lastTryStage = Int(obj, "lastTryStage", changed);
+        vibeOn = Bool(obj, "vibeOn", changed);
+        soundOff = Bool(obj, "soundOff", changed);
+        coins = Int(obj, "coins", changed);
+        for (int i = 0; i < SlotCount; i++) item[i] = Int(obj, ItemKey(i), changed);
+        for (int i = 0; i < SlotCount; i++) tutorialSeen[i] = Int(obj, TutorialKey(i), changed);
+        incentiveVideoInitCount = Int(obj, "incentiveVideoInitCount", changed);
+        interstitialInitCount = Int(obj, "interstitialInitCount", changed);
+        // A date that does not parse (another locale's text, say) falls back without a report: nothing reads it back.
+        rewardedDatetime = DateTimeText.TryParse(JsonRead.Text(obj, "rewardedDateTime"), out var rewarded)
             ? rewarded
             : utcNow - RewardClockFallback;
-        gameInstalDate = DateTimeText.TryParse(JsonRead.Text(node, "gameInstalDate"), out var installed)
+        gameInstalDate = DateTimeText.TryParse(JsonRead.Text(obj, "gameInstalDate"), out var installed)
             ? installed
             : utcNow;
+        return changed;
+    }
+
+    private static string ItemKey(int slot) => "item_" + slot;
+
+    private static string TutorialKey(int slot) => "tutorialSeen" + slot;
+
+    private static int Int(JsonObject? obj, string key, List<string> changed)
+    {
+        if (obj is null || !obj.TryGetPropertyValue(key, out var value)) return 0;
+        if (!JsonRead.IsExactInt(value) && !changed.Contains(key)) changed.Add(key);
+        return JsonRead.ToInt(value);
+    }
+
+    private static bool Bool(JsonObject? obj, string key, List<string> changed)
+    {
+        if (obj is null || !obj.TryGetPropertyValue(key, out var value)) return false;
+        if (!JsonRead.IsBool(value) && !changed.Contains(key)) changed.Add(key);
+        return JsonRead.ToBool(value);
     }
 }

@@ -42,4 +42,19 @@ public class LogTests
         Assert.Equal(["fresh"], File.ReadAllLines(dir.File(Log.FileName)));
         Assert.Equal(5000, new FileInfo(dir.File(Log.FileName + ".1")).Length);
     }
+
+    [SkippableFact]
+    public void AFullDiskLosesTheFileButNeverTheGame()
+    {
+        Skip.IfNot(File.Exists("/dev/full"), "needs /dev/full, a device that is always out of space");
+        using var dir = new TempFolder();
+        File.CreateSymbolicLink(dir.File(Log.FileName), "/dev/full");
+
+        using (var log = new Log(dir.Path, console: false))
+        {
+            log.Info("first");
+            log.Error("second");
+            Assert.Equal(["first", "Error: second"], log.Lines);
+        }
+    }
 }

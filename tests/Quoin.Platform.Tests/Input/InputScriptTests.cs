@@ -76,11 +76,46 @@ public class InputScriptTests
     [InlineData("5 quit\n6 quit", 2)]
     [InlineData("5 quit\n\n7 move 1 1", 3)]
     [InlineData("5 quit\n3 drag 1 1 2 2 5", 2)]
+    [InlineData("1 screenshot /tmp/x.png", 1)]
+    [InlineData("1 screenshot ../x.png", 1)]
+    [InlineData("1 screenshot shots/../../x.png", 1)]
+    [InlineData("1 screenshot shots\\..\\..\\x.png", 1)]
+    [InlineData("1 screenshot C:\\x.png", 1)]
+    [InlineData("10 drag 1 1 2 2 2147483647", 1)]
+    [InlineData("10 drag 1 1 2 2 36001", 1)]
+    [InlineData("999999 drag 1 1 2 2 5", 1)]
+    [InlineData("2147483647 click 1 1", 1)]
+    [InlineData("1000000 click 1 1", 1)]
+    [InlineData("1000001 move 1 1", 1)]
     public void ABadLineIsNamed(string text, int line)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text));
         Assert.Equal(line, e.Line);
         Assert.Contains($"line {line}", e.Message);
+    }
+
+    [Fact]
+    public void AScriptOfTooManyEventsIsRefusedAtTheLineThatPassesTheLimit()
+    {
+        int drags = InputScript.MaxEvents / (InputScript.MaxDragFrames + 1) + 1;
+        string text = string.Concat(Enumerable.Range(0, drags).Select(i => $"{1 + i * 40_000} drag 1 1 2 2 {InputScript.MaxDragFrames}\n"));
+
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text));
+
+        Assert.Equal(drags, e.Line);
+        Assert.Contains("more than 500000 events", e.Message);
+        Assert.Equal(InputScript.MaxFrame, InputScript.Parse($"{InputScript.MaxFrame - 10} drag 1 1 2 2 10").LastFrame);
+    }
+
+    [SkippableFact]
+    public void AFileThatNeverEndsIsRefusedWithoutReadingItAll()
+    {
+        Skip.IfNot(File.Exists("/dev/zero"), "needs /dev/zero");
+
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Load("/dev/zero"));
+
+        Assert.Equal(0, e.Line);
+        Assert.Equal("Input script: the script is longer than 4 MB of text; is it the right file?", e.Message);
     }
 
     [Fact]

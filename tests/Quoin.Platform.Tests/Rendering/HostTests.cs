@@ -16,6 +16,33 @@ public class HostTests
         Assert.Equal((w, h), WindowFit.Fit(mw, mh));
     }
 
+    [Theory]
+    [InlineData(100000, 100000, 1280, 1024, 1024, 1024)]
+    [InlineData(1080, 1080, 1280, 1024, 1024, 1024)]
+    [InlineData(540, 2000, 1920, 1080, 291, 1080)]
+    [InlineData(4000, 500, 1920, 1080, 1920, 240)]
+    [InlineData(540, 960, 1280, 1024, 540, 960)]
+    [InlineData(1280, 1024, 1280, 1024, 1280, 1024)]
+    [InlineData(5000, 5000, 0, 0, 5000, 5000)]
+    public void AWindowLargerThanTheMonitorShrinksKeepingItsShape(int w, int h, int mw, int mh, int cw, int ch)
+    {
+        Assert.Equal((cw, ch), WindowFit.Cap(w, h, mw, mh));
+    }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("1e50")]
+    [InlineData("0")]
+    [InlineData("-0.5")]
+    [InlineData("soon")]
+    public void AFixedFrameTimeMustBeAFinitePositiveNumber(string value)
+    {
+        var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--fixed-dt", value]));
+        Assert.Contains(value, e.Message);
+    }
+
     public static TheoryData<WindowRect, WindowRect[], int, WindowRect> Placements() => new()
     {
         // Fits as it was: taken as it was.

@@ -106,11 +106,13 @@ public class FontFileTests : IDisposable
     public void TheSystemHasALatinAndAHangulFont()
     {
         Skip.IfNot(OperatingSystem.IsLinux() && File.Exists("/usr/bin/fc-match"), "needs fontconfig");
-        var latin = FontLocator.FindPrimary(null);
-        var hangul = FontLocator.FindFallback(null);
+        var passedOver = new List<string>();
+        var latin = FontLocator.FirstUsable(FontLocator.PrimaryCandidates(null), passedOver.Add);
+        var hangul = FontLocator.FirstUsable(FontLocator.FallbackCandidates(null), passedOver.Add);
         Assert.NotNull(latin);
         Assert.NotNull(hangul);
-        var bytes = FontLocator.LoadFont(hangul.Value);
-        Assert.True(FontMetrics.TryRead(bytes, out _));
+        // The system's own fonts pass the table check as they are.
+        Assert.Empty(passedOver);
+        Assert.True(FontMetrics.TryRead(hangul.Value.Data, out _));
     }
 }

@@ -6,16 +6,20 @@ namespace Quoin.Tests.Board;
 /// <summary>The game screen on the headless harness, with the packaged stage file loaded and a stage of the test's own.</summary>
 public sealed class BoardRig : IDisposable
 {
-    public BoardRig(int width = 1080, int height = 1920, string appVersion = "1.0.1", Action? beforeLoad = null)
+    public BoardRig(int width = 1080, int height = 1920, string appVersion = "1.0.1", Action<Harness>? beforeLoad = null)
     {
         ResetStatics();
         H = new Harness(global::Quoin.Screens.Register, width, height, appVersion: appVersion);
-        beforeLoad?.Invoke();
+        beforeLoad?.Invoke(H);
         H.Load(global::Quoin.Screens.GameScene);
         H.StepUntil(() => GameControl._instance?.currentStage is not null, 600);
     }
 
     public Harness H { get; }
+
+    /// <summary>A rig whose settings store holds this player record before the game screen reads it.</summary>
+    public static BoardRig WithRecord(UserData record) =>
+        new(beforeLoad: h => h.Engine.Settings.SetString(DataControl.StoreKey, record.JsonToString()));
 
     public GameControl Game => GameControl._instance!;
 

@@ -165,7 +165,38 @@ public sealed class ResourceControlTests : IDisposable
         Assert.True(lines.IndexOf("Take Downloaded") < lines.IndexOf(error) && lines.IndexOf(error) < lines.IndexOf("Take Local"));
     }
 
-    public enum Breakage { Missing, Unreadable, NotJson, Empty, NoStageList, EmptyStageList, RootArray }
+    [Fact]
+    public void AStageLeftOutIsLoggedAndNamedOnTheLoaderWhileTheOthersLoad()
+    {
+        using var data = new TempDir();
+        var hollow = new StageData { stageName = "Hollow", stageStartsAt = 1, balls = 1, blocks = [new Block(0, BlockType.BLANK, 0, 0, -1, -1, 0, 0)] };
+        File.WriteAllText(Path.Combine(data.Path, StageFile.FileName), StageFile.Write([hollow, Stage("S1", 1), Stage("S2", 2)], null));
+        using var h = Boot(dataDir: data.Path);
+
+        var control = LoadToEnd(h);
+
+        Assert.Equal(["S1", "S2"], control.stages.Select(s => s.stageName));
+        Assert.Contains("Warning: Stage 'Hollow' (number 1 in the file) places no block when it starts (1 lines at the start); it is left out", h.Engine.Log.Lines);
+        Assert.Equal("Stage 'Hollow' (number 1 in the file) places no block when it starts (1 lines at the start); it is left out.", ResourceControl.loadNotice);
+    }
+
+    [Fact]
+    public void ABrokenDownloadedCopyIsToldOnTheLoaderToo()
+    {
+        using var data = new TempDir();
+        File.WriteAllText(Path.Combine(data.Path, StageFile.FileName), "{\"stageList\": [");
+        _assets.Write(StageFile.FileName, StageFileText(4));
+        using var h = Boot(dataDir: data.Path);
+
+        LoadToEnd(h);
+
+        var notice = ResourceControl.loadNotice;
+        Assert.NotNull(notice);
+        Assert.StartsWith($"The downloaded {Path.Combine(data.Path, StageFile.FileName)} is unusable: the file is not valid JSON", notice);
+        Assert.EndsWith("The packaged stages are played.", notice);
+    }
+
+    public enum Breakage { Missing, Unreadable, NotJson, Empty, NoStageList, EmptyStageList, RootArray, NoPlayableStage }
 
     [Theory]
     [InlineData(Breakage.Missing, "not found")]
@@ -175,6 +206,7 @@ public sealed class ResourceControlTests : IDisposable
     [InlineData(Breakage.NoStageList, "holds no stage")]
     [InlineData(Breakage.EmptyStageList, "holds no stage")]
     [InlineData(Breakage.RootArray, "holds no stage")]
+    [InlineData(Breakage.NoPlayableStage, "none of its 2 stages places a block when it starts (Stage 'A' (number 1 in the file) places no block")]
     public void ABrokenPackagedFileGivesAClearErrorAndNoReadyFlag(Breakage breakage, string what)
     {
         switch (breakage)
@@ -185,6 +217,7 @@ public sealed class ResourceControlTests : IDisposable
             case Breakage.NoStageList: _assets.Write(StageFile.FileName, "{\"inis\": {}}"); break;
             case Breakage.EmptyStageList: _assets.Write(StageFile.FileName, "{\"stageList\": [], \"inis\": {}}"); break;
             case Breakage.RootArray: _assets.Write(StageFile.FileName, "[1, 2]"); break;
+            case Breakage.NoPlayableStage: _assets.Write(StageFile.FileName, "{\"stageList\": [{\"a\": \"A\"}, {\"a\": \"B\", \"c\": 1}]}"); break;
         }
         using var h = Boot();
         var control = AddLoader(h);
@@ -364,6 +397,9 @@ public sealed class ResourceControlTests : IDisposable
         Assert.Equal(150, control.StageCounts());
         Assert.Equal(Defaults, CurrentInis());
         Assert.Null(ResourceControl.loadError);
+        Assert.Null(ResourceControl.loadNotice);
+        // Every packaged stage is played as it is written.
+        Assert.Empty(Problems(h));
         Assert.Equal("1", control.GetStageByArrayIndex(0).stageName);
     }
 }

@@ -14,7 +14,7 @@ public class StageDataTests
             list.Add(filled.Contains(i) ? new Block(8, BlockType.SQUARE, 0, 0, -1, -1, 0, 0).ToJson() : Blank());
         return new JsonObject
         {
-            ["a"] = "S", ["b"] = storedEndsAt, ["c"] = 4, ["d"] = 3, ["e"] = list, ["f"] = 20, ["g"] = 25,
+            ["a"] = "S", ["b"] = storedEndsAt, ["c"] = 2, ["d"] = 3, ["e"] = list, ["f"] = 20, ["g"] = 25,
         };
     }
 
@@ -53,7 +53,8 @@ public class StageDataTests
 
         Assert.Empty(stage.blocks);
         Assert.Equal(1, stage.stageEndsAt);
-        Assert.Equal(("X", 3, 9), (stage.stageName, stage.stageStartsAt, stage.balls));
+        // No grid, so no line to place at the start.
+        Assert.Equal(("X", 0, 9), (stage.stageName, stage.stageStartsAt, stage.balls));
     }
 
     [Fact]
@@ -61,7 +62,7 @@ public class StageDataTests
     {
         var stage = new StageData(StageWith(22, 2, 3, 15));
 
-        Assert.Equal(("S", 4, 3, 20, 25), (stage.stageName, stage.stageStartsAt, stage.stageIndex, stage.userturns, stage.balls));
+        Assert.Equal(("S", 2, 3, 20, 25), (stage.stageName, stage.stageStartsAt, stage.stageIndex, stage.userturns, stage.balls));
         Assert.Equal(BlockType.SQUARE, stage.blocks[3].type);
         Assert.Equal(BlockType.SQUARE, stage.blocks[15].type);
         Assert.Equal(20, stage.blocks.Count(b => b.type == BlockType.BLANK));
@@ -72,7 +73,7 @@ public class StageDataTests
     {
         var source = new StageData
         {
-            stageName = "Boss 7", stageEndsAt = 30, stageStartsAt = 5, stageIndex = 7, userturns = 12, balls = 40,
+            stageName = "Boss 7", stageEndsAt = 30, stageStartsAt = 3, stageIndex = 7, userturns = 12, balls = 40,
         };
         for (int i = 0; i < 33; i++)
             source.blocks.Add(i == 13
@@ -149,7 +150,8 @@ public class StageDataTests
     {
         var stage = new StageData(JsonNode.Parse("""{"a":5,"b":"x","c":2.7,"d":null,"e":{"m":0},"g":1e300}"""));
 
-        Assert.Equal(("5", 2, 0, int.MaxValue), (stage.stageName, stage.stageStartsAt, stage.stageIndex, stage.balls));
+        // The huge ball count is then taken as what a turn can launch, the start lines as the (empty) grid's.
+        Assert.Equal(("5", 0, 0, GameControl.MAX_BALL_COUNTS), (stage.stageName, stage.stageStartsAt, stage.stageIndex, stage.balls));
         Assert.Empty(stage.blocks);
     }
 

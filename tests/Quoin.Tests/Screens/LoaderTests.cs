@@ -67,6 +67,29 @@ public class LoaderTests
         Assert.Equal(global::Quoin.Screens.Loader, h.Engine.Screens.Current);
     }
 
+    [Fact]
+    public void ABrokenDownloadedStageFileIsToldOnTheLoaderWhileThePackagedStagesArePlayed()
+    {
+        GameState.Reset();
+        using var data = new TempDir();
+        data.Write("stagedata.txt", "{\"stageList\": []}");
+        using var h = new Harness(global::Quoin.Screens.Register, assetsDir: RepoAssets.Path, dataDir: data.Path);
+        h.Load(global::Quoin.Screens.Loader);
+
+        h.StepUntil(() => h.Engine.Screens.Current == global::Quoin.Screens.GameScene, 600);
+        var error = h.Find("Error")!.GetComponent<Platform.Ui.Label>()!;
+        Assert.True(error.GameObject.ActiveInHierarchy);
+        Assert.StartsWith("The downloaded " + data.File("stagedata.txt") + " is unusable: the file holds no stage", error.Text);
+        Assert.Equal(150, ResourceControl._instance!.StageCounts());
+        // The loader stays longer so that the notice can be read, then hands over as usual.
+        var loader = h.Find("SceneLoader")!;
+        h.StepSeconds(5.5f);
+        Assert.False(loader.IsDestroyed);
+        h.StepSeconds(1f);
+        Assert.True(loader.IsDestroyed);
+        Assert.NotNull(GameControl._instance!.currentStage);
+    }
+
     private static int IndexOf(IReadOnlyList<string> lines, string line)
     {
         for (int i = 0; i < lines.Count; i++)

@@ -36,7 +36,7 @@ public sealed class DataControlTests : IDisposable
         GameState.Reset();
     }
 
-    private string[] KeptAside() => Directory.GetFiles(_data.Path, "userdata-unreadable-*.json");
+    private string[] KeptAside(string kind = "unreadable") => Directory.GetFiles(_data.Path, "userdata-" + kind + "-*.json");
 
     [Fact]
     public void TheRecordIsReadAtCreationAndReadyOnlyAfterTheEndOfTheFirstFrame()
@@ -97,6 +97,8 @@ public sealed class DataControlTests : IDisposable
             Assert.Equal(stored, h.Engine.Settings.GetString(DataControl.StoreKey));
             Assert.False(h.Engine.Settings.HasPendingChanges);
         }
+        // A record read exactly as it was written is not kept aside.
+        Assert.Empty(Directory.GetFiles(_data.Path, "userdata-*"));
     }
 
     [Theory]
@@ -132,6 +134,52 @@ public sealed class DataControlTests : IDisposable
         Assert.Equal(new int[5], u.item);
         Assert.Equal(h.Clock.UtcNow - new TimeSpan(20, 1, 1), u.rewardedDatetime);
         Assert.Equal(h.Clock.UtcNow, u.gameInstalDate);
+        // The next save would replace it with zeros: the stored text is kept first.
+        string kept = Assert.Single(KeptAside());
+        Assert.Equal(text, File.ReadAllText(kept));
+        Assert.Contains(h.Engine.Log.Lines, l => l.StartsWith("Warning: Player record is not a JSON object") && l.Contains(kept));
+    }
+
+    [Theory]
+    [InlineData("""{"coins":"777"}""", "coins", 0)]
+    [InlineData("""{"coins":1e400}""", "coins", int.MaxValue)]
+    [InlineData("""{"coins":-3000000000}""", "coins", int.MinValue)]
+    [InlineData("""{"coins":12.5}""", "coins", 12)]
+    [InlineData("""{"coins":null}""", "coins", 0)]
+    [InlineData("""{"coins":[5]}""", "coins", 0)]
+    [InlineData("""{"coins":5,"coins":7}""", "coins", 7)]
+    [InlineData("""{"coins":9,"vibeOn":1}""", "vibeOn", 9)]
+    [InlineData("""{"coins":9,"item_3":"2","tutorialSeen4":true}""", "item_3, tutorialSeen4", 9)]
+    public void ARecordWhoseReadingChangedAValueIsKeptAsideAndTheKeysAreNamed(string text, string keys, int coins)
+    {
+        StoreRecordText(text);
+        using var h = Boot();
+
+        AddDataControl(h);
+
+        Assert.Equal(coins, DataControl.USER_DATA.coins);
+        string kept = Assert.Single(KeptAside("changed"));
+        Assert.Equal(text, File.ReadAllText(kept));
+        Assert.Contains(h.Engine.Log.Lines, l => l.StartsWith("Warning: Player record read with changed values for " + keys + " (") && l.Contains(kept));
+
+        // The save that follows writes what was read; the original stays beside it.
+        DataControl.WriteUserData();
+        h.Step();
+        Assert.Equal(text, File.ReadAllText(kept));
+    }
+
+    [Theory]
+    [InlineData("""{"coins":7,"lastTryStage":3.0,"vibeOn":true,"item_0":1e2,"rewardedDateTime":"not a date","extra":[1,2],"extra":0}""")]
+    [InlineData("""{"coins":-7,"item_4":-2147483648}""")]
+    public void ValuesReadAsTheyStandKeepNothingAside(string text)
+    {
+        StoreRecordText(text);
+        using var h = Boot();
+
+        AddDataControl(h);
+
+        Assert.Empty(Directory.GetFiles(_data.Path, "userdata-*"));
+        Assert.DoesNotContain(h.Engine.Log.Lines, l => l.Contains("Player record"));
     }
 
     [Fact]

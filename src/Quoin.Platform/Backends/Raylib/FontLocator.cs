@@ -8,8 +8,9 @@ internal readonly record struct FontFile(string Path, int Index);
 
 /// <summary>
 /// Finds the interface fonts: a file named by the application or by an environment variable first, then the system's
-/// (fontconfig's match on Linux, the usual font folders on Windows and macOS). Nothing here throws: a font that cannot be
-/// found is null, and the caller falls back to the built-in font.
+/// (fontconfig's match on Linux, the usual font folders on Windows and macOS). A candidate is used only once its tables
+/// pass <see cref="FontFileCheck"/>; otherwise the next one is tried. Nothing here throws: when no font can be used
+/// the caller falls back to the built-in font.
 /// </summary>
 internal static class FontLocator
 {
@@ -19,13 +20,48 @@ internal static class FontLocator
     /// <summary>Path of the font for glyphs the main one lacks (Hangul).</summary>
     public const string FallbackVariable = "QUOIN_FONT_FALLBACK";
 
-    public static FontFile? FindPrimary(string? configured) =>
-        FromSetting(configured) ?? FromSetting(Environment.GetEnvironmentVariable(FontVariable))
-        ?? FromSystem(hangul: false);
+    /// <summary>Files that may hold the main font, best first.</summary>
+    public static IEnumerable<FontFile> PrimaryCandidates(string? configured) => Candidates(configured, FontVariable, hangul: false);
 
-    public static FontFile? FindFallback(string? configured) =>
-        FromSetting(configured) ?? FromSetting(Environment.GetEnvironmentVariable(FallbackVariable))
-        ?? FromSystem(hangul: true);
+    /// <summary>Files that may hold the font for Hangul, best first.</summary>
+    public static IEnumerable<FontFile> FallbackCandidates(string? configured) => Candidates(configured, FallbackVariable, hangul: true);
+
+    private static IEnumerable<FontFile> Candidates(string? configured, string variable, bool hangul)
+    {
+        if (FromSetting(configured) is { } given) yield return given;
+        if (FromSetting(Environment.GetEnvironmentVariable(variable)) is { } named) yield return named;
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            && FontConfigMatch(hangul ? "sans-serif:lang=ko" : "sans-serif:lang=en") is { } matched)
+            yield return matched;
+        foreach (var candidate in SystemCandidates(hangul))
+            if (LooksLikeFont(candidate)) yield return new FontFile(candidate, 0);
+    }
+
+    /// <summary>
+    /// The first candidate whose font can be read and passes the table check, with its bytes; each one passed over is
+    /// reported with the reason. Null when none can be used.
+    /// </summary>
+    public static (FontFile File, byte[] Data)? FirstUsable(IEnumerable<FontFile> candidates, Action<string> report)
+    {
+        var tried = new HashSet<FontFile>();
+        foreach (var file in candidates)
+        {
+            if (!tried.Add(file)) continue;
+            string problem;
+            try
+            {
+                var data = LoadFont(file);
+                if (FontFileCheck.Problem(data) is not { } bad) return (file, data);
+                problem = bad;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                problem = e.Message;
+            }
+            report($"Font {file.Path}{(file.Index > 0 ? "#" + file.Index : "")} cannot be used ({problem}); trying the next font");
+        }
+        return null;
+    }
 
     /// <summary>Reads "path" or "path#index"; only an existing file that starts like a font counts.</summary>
     internal static FontFile? FromSetting(string? setting)
@@ -41,18 +77,6 @@ internal static class FontLocator
             path = path[..hash];
         }
         return LooksLikeFont(path) ? new FontFile(Path.GetFullPath(path), index) : null;
-    }
-
-    private static FontFile? FromSystem(bool hangul)
-    {
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        {
-            var match = FontConfigMatch(hangul ? "sans-serif:lang=ko" : "sans-serif:lang=en");
-            if (match is not null) return match;
-        }
-        foreach (var candidate in SystemCandidates(hangul))
-            if (LooksLikeFont(candidate)) return new FontFile(candidate, 0);
-        return null;
     }
 
     private static IEnumerable<string> SystemCandidates(bool hangul)

@@ -21,6 +21,9 @@ internal static class RaylibFonts
     private static bool _fallbackLoaded;
     private static FontFile? _primaryFile;
 
+    /// <summary>Where fonts passed over are reported; standard error when unset.</summary>
+    public static Log? Log { get; set; }
+
     /// <summary>A font file to use instead of the system's (set before the first text is drawn).</summary>
     public static string? FontPath { get; set; }
 
@@ -48,8 +51,8 @@ internal static class RaylibFonts
             if (!_fallbackLoaded)
             {
                 _fallbackLoaded = true;
-                var fallback = FontLocator.FindFallback(FallbackFontPath);
-                _fallback = fallback == _primaryFile ? null : TryLoad(fallback);
+                var fallback = FontLocator.FirstUsable(FontLocator.FallbackCandidates(FallbackFontPath), Report);
+                _fallback = fallback is { } f && f.File != _primaryFile ? f.Data : null;
             }
             return _fallback;
         }
@@ -112,30 +115,22 @@ internal static class RaylibFonts
         for (int c = 160; c < 256; c++) Wanted.Add(c);
         foreach (int c in "‘’“”•…–—€₩→←↑↓★") Wanted.Add(c);
         WantedVersion++;
-        _primaryFile = FontLocator.FindPrimary(FontPath);
-        _primary = TryLoad(_primaryFile);
-        if (_primary is null)
+        // A Korean font covers Latin too: better than the built-in font.
+        var primary = FontLocator.FirstUsable(FontLocator.PrimaryCandidates(FontPath), Report);
+        if (primary is null)
         {
-            // A Korean font covers Latin too: better than the built-in font.
-            var fallback = FontLocator.FindFallback(FallbackFontPath);
-            _primaryFile = fallback;
-            _primary = TryLoad(fallback);
+            primary = FontLocator.FirstUsable(FontLocator.FallbackCandidates(FallbackFontPath), Report);
             _fallbackLoaded = true;
         }
+        _primaryFile = primary?.File;
+        _primary = primary?.Data;
+        if (primary is null) Report("No usable font was found; text is drawn in the built-in font");
     }
 
-    private static byte[]? TryLoad(FontFile? file)
+    private static void Report(string message)
     {
-        if (file is not { } f) return null;
-        try
-        {
-            return FontLocator.LoadFont(f);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            Console.Error.WriteLine($"Font {f.Path} could not be read: {e.Message}");
-            return null;
-        }
+        if (Log is { } log) log.Warn(message);
+        else Console.Error.WriteLine(message);
     }
 
     /// <summary>Releases every atlas (the window is closing); fonts load again on the next use.</summary>

@@ -1,5 +1,6 @@
 using Quoin.Platform.Headless;
 using Quoin.Platform.Input;
+using Quoin.Platform.Storage;
 using Raylib_cs;
 
 namespace Quoin.Platform.Raylib;
@@ -19,8 +20,8 @@ public static class RaylibHost
     /// A replayed script takes the options its header names where the command line gives none, and, without
     /// --data-dir, runs in a fresh temporary data folder (holding the starting store saved beside the script, if
     /// any), so that replaying someone's session never touches the player's own progress.
-    /// Returns the process exit code: 0 when the run ends normally, 1 when the window cannot open, 2 on a bad option
-    /// or an unknown screen.
+    /// Returns the process exit code: 0 when the run ends normally, 1 when the window cannot open, 2 on a bad option,
+    /// an unusable data folder or an unknown screen.
     /// </summary>
     public static int Run(HostOptions options, Action<Engine> register, string? defaultScene = null)
     {
@@ -50,6 +51,16 @@ public static class RaylibHost
         if (options.Headless || script is not null || options.Frames is not null) options.Engine.PauseOnFocusLoss = false;
         using var replayFolder = script is not null && options.Engine.DataDir is null ? ReplayFolder.Create(options.InputScript!) : null;
         if (replayFolder is not null) options.Engine.DataDir = replayFolder.Path;
+        // Checked before a window opens: a game that cannot keep its data says so in one line.
+        try
+        {
+            DataFolder.Open(options.Engine.DataDir);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         return options.Headless ? RunHeadless(options, register, script) : RunWindow(options, register, script);
     }
 
@@ -58,7 +69,11 @@ public static class RaylibHost
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A recording keeps its window's size: positions are replayed in pixels.
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | (options.Record is null ? ConfigFlags.ResizableWindow : 0));
-        var (w, h) = options.Window ?? (WindowFit.FallbackWidth, WindowFit.FallbackHeight);
+        // The monitor is known only once a window is open, and a size far beyond it fails inside the window system:
+        // such a request opens at the fallback size and is capped to the monitor below.
+        var (w, h) = options.Window is { } asked && asked.Width <= MaxOpeningSize && asked.Height <= MaxOpeningSize
+            ? asked
+            : (WindowFit.FallbackWidth, WindowFit.FallbackHeight);
         Raylib_cs.Raylib.InitWindow(w, h, "Quoin");
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
@@ -67,10 +82,12 @@ public static class RaylibHost
         }
         try
         {
+            if (options.Window is { } requested) CapToMonitor(requested, (w, h));
             // Escape is the game's back key, not a way out.
             Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
             using var backend = new RaylibBackend();
             using var engine = new Engine(options.Engine, backend);
+            RaylibFonts.Log = engine.Log;
             SetIcon(engine);
             var window = new DesktopWindow(remember: options.Window is null);
             if (!window.Restore(engine.Settings) && options.Window is null) FitToMonitor();
@@ -86,6 +103,7 @@ public static class RaylibHost
         }
         finally
         {
+            RaylibFonts.Log = null;
             Raylib_cs.Raylib.CloseWindow();
         }
     }
@@ -186,6 +204,19 @@ public static class RaylibHost
         }
         engine.Screens.Load(scene);
         return true;
+    }
+
+    /// <summary>Largest side a window is opened at before the monitor's size is known.</summary>
+    private const int MaxOpeningSize = 8192;
+
+    private static void CapToMonitor((int Width, int Height) requested, (int Width, int Height) opened)
+    {
+        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        int mw = Raylib_cs.Raylib.GetMonitorWidth(monitor), mh = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+        var size = WindowFit.Cap(requested.Width, requested.Height, mw, mh);
+        if (size != requested)
+            Console.WriteLine($"The window {requested.Width}x{requested.Height} does not fit the monitor ({mw}x{mh}); it opens at {size.Width}x{size.Height}");
+        if (size != opened) Raylib_cs.Raylib.SetWindowSize(size.Width, size.Height);
     }
 
     /// <summary>The game's own icon on the window (the window manager's default stays when the file is missing).</summary>

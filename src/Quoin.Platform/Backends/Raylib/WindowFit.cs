@@ -23,4 +23,18 @@ public static class WindowFit
         }
         return (Math.Max(1, w), Math.Max(1, h));
     }
+
+    /// <summary>
+    /// A size shrunk to fit within <paramref name="maxWidth"/> × <paramref name="maxHeight"/>, keeping its shape (a
+    /// portrait window stays portrait); as it is when it fits or when the limits are unknown (below 1).
+    /// </summary>
+    public static (int Width, int Height) Cap(int width, int height, float maxWidth, float maxHeight)
+    {
+        if (maxWidth < 1 || maxHeight < 1 || width <= maxWidth && height <= maxHeight) return (width, height);
+        // The side that limits takes the limit; the other follows it, multiplied before it is divided so that an exact
+        // ratio stays exact.
+        if ((double)maxWidth * height <= (double)maxHeight * width)
+            return ((int)maxWidth, Math.Max(1, (int)(height * (double)maxWidth / width)));
+        return (Math.Max(1, (int)(width * (double)maxHeight / height)), (int)maxHeight);
+    }
 }

@@ -31,14 +31,7 @@ public static class WindowPlacement
         var m = monitors[index];
         if (m.Width <= 0 || m.Height <= 0) return remembered;
 
-        int w = Math.Max(1, remembered.Width), h = Math.Max(1, remembered.Height);
-        float maxW = m.Width * MaxShare, maxH = m.Height * MaxShare;
-        if (w > maxW || h > maxH)
-        {
-            float scale = MathF.Min(maxW / w, maxH / h);
-            w = Math.Max(1, (int)(w * scale));
-            h = Math.Max(1, (int)(h * scale));
-        }
+        var (w, h) = WindowFit.Cap(Math.Max(1, remembered.Width), Math.Max(1, remembered.Height), m.Width * MaxShare, m.Height * MaxShare);
         int x = Math.Clamp(remembered.X, m.X, m.X + m.Width - w);
         int y = Math.Clamp(remembered.Y, m.Y, m.Y + m.Height - h);
         return new WindowRect(x, y, w, h);
