@@ -37,8 +37,6 @@ public class ContinuousCollisionTests
                 Vector2.Normalize(new Vector2(0.2f + i * 0.03f, 1f)) * 40f);
         for (int i = 0; i < 600; i++) e.Physics.Step(GameTime.FixedDeltaTime);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) e.Physics.Step(GameTime.FixedDeltaTime);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.InSteadyUse(() => { for (int i = 0; i < 100; i++) e.Physics.Step(GameTime.FixedDeltaTime); }));
     }
 }

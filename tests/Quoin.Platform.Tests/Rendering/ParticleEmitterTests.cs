@@ -49,13 +49,14 @@ public class ParticleEmitterTests
         var e = MakeEmitter(h, 512, 1f);
         e.Emit(1);
         var rotation = MathUtil.Euler(0, 0, 45);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.InSteadyUse(() =>
         {
-            e.Emit(5, new Vector3(i, 0, 0), rotation);
-            e.Simulate(0.01f);
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (int i = 0; i < 100; i++)
+            {
+                e.Emit(5, new Vector3(i, 0, 0), rotation);
+                e.Simulate(0.01f);
+            }
+        }));
     }
 
     [Fact]

@@ -212,9 +212,7 @@ public class RenderSystemTests
         fx.RateOverTime = 120f;
         fx.Play();
         h.Step(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Step(10);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.InSteadyUse(() => h.Step(10)));
         Assert.True(fx.AliveCount > 0);
     }
 

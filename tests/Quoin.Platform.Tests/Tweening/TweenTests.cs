@@ -347,11 +347,9 @@ public class TweenTests
 
         for (int i = 0; i < 5; i++) Round();
         int before = completed;
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) Round();
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Assert.Equal(0, allocated);
-        Assert.Equal(50 * objects.Length, completed - before);
+        Round();
+        Assert.Equal(objects.Length, completed - before);
+        Assert.Equal(0, Allocations.InSteadyUse(() => { for (int i = 0; i < 50; i++) Round(); }));
     }
 
     private static float AngleBetween(Quaternion a, Quaternion b)

@@ -191,12 +191,13 @@ public class PointerDispatchTests
         var engine = h.Engine;
         engine.Input.BeginFrame();
         engine.Ui.DispatchPointerEvents();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.InSteadyUse(() =>
         {
-            engine.Input.BeginFrame();
-            engine.Ui.DispatchPointerEvents();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                engine.Input.BeginFrame();
+                engine.Ui.DispatchPointerEvents();
+            }
+        }));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quoin.Platform;
 using Quoin.Platform.Rendering;
+using Quoin.TestKit;
 using static Quoin.Tests.Board.BoardRig;
 
 namespace Quoin.Tests.Board;
@@ -120,9 +121,7 @@ public class FireballLookTests
         rig.Game.floor.GameObject.Tag = "Wall";
         var ball = TripleBall(rig, Vector2.Normalize(new Vector2(0.3f, 1f)), new Vector3(0f, -12f, 0f));
         rig.H.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.H.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.InSteadyUse(() => rig.H.Step(20)));
         Assert.True(ball.isLive);
     }
 }

@@ -112,12 +112,13 @@ public class LightningBoltTests
         Assert.Equal(-6.6f, bolts[0].Transform.Position.Y, 3);
 
         h.StepSeconds(1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.InSteadyUse(() =>
         {
-            ReusableParticleManager.EmitAtPosition(new Vector3(i % 11 * 2.2f - 11f, 0f, 0f), Kind.LIGHTNING_VERTICAL, 0f, Laser);
-            ReusableParticleManager.EmitAtPosition(new Vector3(0f, i % 14 * 2.2f - 13.2f, 0f), Kind.LIGHTNING_HORIZONTAL);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                ReusableParticleManager.EmitAtPosition(new Vector3(i % 11 * 2.2f - 11f, 0f, 0f), Kind.LIGHTNING_VERTICAL, 0f, Laser);
+                ReusableParticleManager.EmitAtPosition(new Vector3(0f, i % 14 * 2.2f - 13.2f, 0f), Kind.LIGHTNING_HORIZONTAL);
+            }
+        }));
     }
 }

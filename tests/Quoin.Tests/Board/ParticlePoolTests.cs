@@ -58,9 +58,10 @@ public class ParticlePoolTests
         Assert.Equal(new[] { 5, 7, 9 }, pool.blockBreaks.Select(e => e.AliveCount));
 
         h.StepSeconds(3f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) ReusableParticleManager.EmitAtPosition(new Vector3(i % 5, 0, 0), Kind.BLOCK_BREAK, 0f, Color.Red);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.InSteadyUse(() =>
+        {
+            for (int i = 0; i < 100; i++) ReusableParticleManager.EmitAtPosition(new Vector3(i % 5, 0, 0), Kind.BLOCK_BREAK, 0f, Color.Red);
+        }));
     }
 
     [Fact]

@@ -118,9 +118,7 @@ public class WaterTests
             Assert.True(water.mesh.Normals.SequenceEqual(frame.normals));
         }
         Assert.Equal(130 % 60, water.timestack);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 200; k++) water.UpdateWavesWithData();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.InSteadyUse(() => { for (int k = 0; k < 200; k++) water.UpdateWavesWithData(); }));
     }
 
     [Theory]

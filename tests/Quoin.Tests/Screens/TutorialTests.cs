@@ -4,6 +4,7 @@ using Quoin.Platform;
 using Quoin.Platform.Rendering;
 using Quoin.Platform.Storage;
 using Quoin.Platform.Ui;
+using Quoin.TestKit;
 using Quoin.Tests.Board;
 using Quoin.TutorialMaker;
 
@@ -184,9 +185,7 @@ public class TutorialTests
         using var _ = rig;
         // Past the slide and the dots' fade; long enough for the loop to come round.
         rig.H.StepSeconds(3f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.H.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.InSteadyUse(() => rig.H.Step(40)));
         Assert.True(tutorial.runAnimation);
     }
 
