@@ -149,7 +149,7 @@ public sealed partial class UIControl : Behaviour
     public void OnBackbutton()
     {
         backbuttonDelay = 0.5f;
-        // The game services' screen lies over every state: the key closes it and nothing under it.
+        // A rewarded video and the game services' screens lie over every state: the key closes them and nothing under them.
         if (SocialControl._instance?.CloseServicesScreen() == true) return;
         // The developer panel stands over the screen and its result panels, under the shop, the tutorial and the quit
         // popup, which are made over everything.
