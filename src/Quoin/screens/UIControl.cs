@@ -142,8 +142,9 @@ public sealed partial class UIControl : Behaviour
     {
         if (_placedFor != (Engine.Device.ScreenWidth, Engine.Device.ScreenHeight)) PlaceForScreenShape();
         if (backbuttonDelay > 0f) backbuttonDelay -= Time.DeltaTime;
-        // Held, not newly pressed: a held key repeats its action every half second.
-        if (Engine.Input.BackHeld && backbuttonDelay <= 0f) OnBackbutton();
+        // Held, not newly pressed: a held key repeats its action every half second. The title takes its state a
+        // little before the loader has faded off it; until then the key would open the quit popup unseen.
+        if (Engine.Input.BackHeld && backbuttonDelay <= 0f && SceneLoadTimer._instance is null) OnBackbutton();
     }
 
     public void OnBackbutton()
