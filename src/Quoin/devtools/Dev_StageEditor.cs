@@ -273,13 +273,16 @@ public sealed class Dev_StageEditor : Behaviour
         Notice($"Loaded \"{stage.stageName}\"");
     }
 
-    /// <summary>Shows a stage in the grid; the tiles hold the stage's own records, so health changes reach it at once.</summary>
+    /// <summary>
+    /// Shows a stage in the grid. The tiles hold copies: a drawing changes the listed stage only when it is saved, and
+    /// one saved under another name does not share its cells with the stage it was loaded from.
+    /// </summary>
     public void LoadStageData(StageData stage)
     {
         for (int i = 0; i < blocksui.Count; i++)
         {
             // A stage shorter than the grid shows blank cells past its end.
-            if (i < stage.blocks.Count) blocksui[i].SetData(stage.blocks[i], GetTypeFromBlockType(stage.blocks[i]));
+            if (i < stage.blocks.Count) blocksui[i].SetData(Block.Clone(stage.blocks[i]), GetTypeFromBlockType(stage.blocks[i]));
             else blocksui[i].SetData(BlankCell(), EditorTileType.BLANK);
         }
         SetQuietly(stage_ends_at, NumberText.Of(stage.stageEndsAt));
@@ -295,7 +298,8 @@ public sealed class Dev_StageEditor : Behaviour
         if (TryWhole(stage_start_at, out int startsAt)) stage.stageStartsAt = startsAt;
         if (TryWhole(stage_balls, out int balls)) stage.balls = balls;
         stage.stageName = stage_name?.Text ?? "";
-        for (int i = 0; i < blocksui.Count; i++) stage.blocks.Add(blocksui[i].myData);
+        // Copies, so a later bulk health change in the grid does not reach a saved or playing stage unasked.
+        for (int i = 0; i < blocksui.Count; i++) stage.blocks.Add(Block.Clone(blocksui[i].myData));
         maden = stage;
     }
 

@@ -159,18 +159,22 @@ public class StageEditorTests
 
         Assert.Equal([EditorTileType.INVINCIBLE_ODD, EditorTileType.BLANK, EditorTileType.BOMB, EditorTileType.SHIELD_TRI],
             editor.blocksui.Take(4).Select(t => t.tileType));
-        for (int i = 0; i < 4; i++) Assert.Same(stage.blocks[i], editor.blocksui[i].myData);
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.NotSame(stage.blocks[i], editor.blocksui[i].myData);
+            Assert.Equal(stage.blocks[i].ToJson().ToJsonString(), editor.blocksui[i].myData.ToJson().ToJsonString());
+        }
         Assert.Equal(4, editor.blocksui[1].myData.direction);
         // Past the stage's last record the grid is blank.
         Assert.Equal(EditorTileType.BLANK, editor.blocksui[200].tileType);
         Assert.Equal(("7", "3", "12", "loadme"), (editor.stage_ends_at!.Text, editor.stage_start_at!.Text, editor.stage_balls!.Text, editor.stage_name.Text));
 
-        // A bulk change reaches the listed stage at once; painting replaces a tile's record and leaves the stage's alone.
+        // Neither a bulk change nor painting reaches the listed stage before it is saved.
         editor.AddAllHealth();
-        Assert.Equal(15, stage.blocks[0].health);
+        Assert.Equal((15, 10), (editor.blocksui[0].myData.health, stage.blocks[0].health));
         Brush(rig, editor, EditorTileType.RECT_TILE, health: 1);
         PaintTile(rig, editor.blocksui[0]);
-        Assert.Equal(15, stage.blocks[0].health);
+        Assert.Equal(10, stage.blocks[0].health);
 
         int count = rig.Resources.StageCounts();
         editor.stage_name.Text = "nothing like it";
@@ -196,7 +200,8 @@ public class StageEditorTests
         Assert.Equal(before + 1, rig.Resources.StageCounts());
         var saved = rig.Resources.stages[^1];
         Assert.Equal(("Alpha", 12, 4, 25, 330), (saved.stageName, saved.stageEndsAt, saved.stageStartsAt, saved.balls, saved.blocks.Count));
-        Assert.Same(editor.blocksui[5].myData, saved.blocks[5]);
+        Assert.Equal((BlockType.TRIANGLE, 6), (saved.blocks[5].type, saved.blocks[5].health));
+        Assert.NotSame(editor.blocksui[5].myData, saved.blocks[5]);
 
         editor.stage_name.Text = "ALPHA";
         editor.SaveStage();
@@ -274,5 +279,27 @@ public class StageEditorTests
         rig.H.StepSeconds(0.5f);
         Assert.False(rig.Ui.ingame_title!.ActiveSelf);
         Assert.True(game.isShootable);
+    }
+
+    [Fact]
+    public void AStageLoadedAndSavedUnderANewNameSharesNoCellWithTheOneItCameFrom()
+    {
+        using var rig = new DevRig();
+        var editor = rig.OpenEditor();
+        var original = new StageData { stageName = "Source", stageEndsAt = 1, stageStartsAt = 1, balls = 5 };
+        for (int i = 0; i < Dev_StageEditor.TileCount; i++)
+            original.blocks.Add(i == 0 ? new Block(10, BlockType.SQUARE, 0, 0, -1, -1, 0, 0) : Dev_StageEditor.BlankCell());
+        rig.Resources.AddStageToList(original);
+
+        rig.Type(editor.stage_name!, "Source");
+        rig.H.Click(editor.Transform.Find("Card/LOAD")!.GameObject);
+        rig.H.Click(editor.Transform.Find("Card/HP +5")!.GameObject);
+        rig.Type(editor.stage_name!, "Copy");
+        rig.H.Click(editor.Transform.Find("Card/SAVE")!.GameObject);
+        var copy = rig.Resources.GetStageDataByName("Copy")!;
+        // Changed after the save, in the grid only: neither listed stage takes it until the next save.
+        rig.H.Click(editor.Transform.Find("Card/HP +5")!.GameObject);
+
+        Assert.Equal((10, 15, 20), (original.blocks[0].health, copy.blocks[0].health, editor.blocksui[0].myData.health));
     }
 }
