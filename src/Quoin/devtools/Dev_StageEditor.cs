@@ -319,6 +319,9 @@ public sealed class Dev_StageEditor : Behaviour
         string listedName = found.stageName;
         Dev_confirmPopup.Ask(Engine, popupTemplate, OverwriteQuestion, () =>
         {
+            // The grid holds no number: the replaced stage keeps its place in the play order and the sorted list.
+            made.stageIndex = found.stageIndex;
+            made.userturns = found.userturns;
             ResourceControl._instance?.ReplaceStage(listedName, made);
             Notice($"Replaced \"{listedName}\" in the list");
         });

@@ -203,6 +203,7 @@ public class StageEditorTests
         Assert.Equal((BlockType.TRIANGLE, 6), (saved.blocks[5].type, saved.blocks[5].health));
         Assert.NotSame(editor.blocksui[5].myData, saved.blocks[5]);
 
+        saved.stageIndex = 42;
         editor.stage_name.Text = "ALPHA";
         editor.SaveStage();
         Assert.Equal("STAGE EXIST\nOVERWRITE?", rig.Popup!.text!.Text);
@@ -211,7 +212,7 @@ public class StageEditorTests
         Assert.Null(rig.Popup);
         Assert.Equal(before + 1, rig.Resources.StageCounts());
         Assert.Same(editor.maden, rig.Resources.stages[^1]);
-        Assert.Equal("ALPHA", rig.Resources.stages[^1].stageName);
+        Assert.Equal(("ALPHA", 42), (rig.Resources.stages[^1].stageName, rig.Resources.stages[^1].stageIndex));
     }
 
     [Fact]
