@@ -306,6 +306,11 @@ public sealed class Dev_StageEditor : Behaviour
     /// <summary>Bound to SAVE: puts the drawing into the stage list, asking before it replaces a stage of the same name.</summary>
     public void SaveStage()
     {
+        if (UnreadStageValue() is { } field)
+        {
+            Notice($"Not saved: {field} is not a whole number");
+            return;
+        }
         RefreshStageData();
         var rc = ResourceControl._instance;
         if (rc is null || maden is null) return;
@@ -328,10 +333,20 @@ public sealed class Dev_StageEditor : Behaviour
     }
 
     /// <summary>Bound to TEST: plays the drawing at once on the board, with the typed number of lines.</summary>
-    public void TestStage()
+    public void TestStage() => TryTestStage();
+
+    /// <summary>Plays the drawing as <see cref="TestStage"/> does; false when a stage value stopped it, so the editor stays up to say why.</summary>
+    public bool TryTestStage()
     {
+        if (UnreadStageValue() is { } field)
+        {
+            Notice($"Not played: {field} is not a whole number");
+            return false;
+        }
         RefreshStageData();
-        if (maden is not null) DevPlay.Play(maden);
+        if (maden is null) return false;
+        DevPlay.Play(maden);
+        return true;
     }
 
     /// <summary>Bound to HP +5.</summary>
@@ -366,6 +381,18 @@ public sealed class Dev_StageEditor : Behaviour
 
     /// <summary>Blocks that have health to change: squares, triangles and the shielded kinds (bombs and sleepers too).</summary>
     private static bool IsBlock(Block b) => b.type is BlockType.SQUARE or BlockType.TRIANGLE or BlockType.SHIELDED_SQUARE or BlockType.SHIELDED_TRI;
+
+    /// <summary>
+    /// The first stage-wide input that does not read as a whole number, by its label. Building the stage would put the
+    /// default in its place unseen, so a typed value would seem saved that was not.
+    /// </summary>
+    private string? UnreadStageValue()
+    {
+        if (!TryWhole(stage_start_at, out _)) return "START LINES";
+        if (!TryWhole(stage_ends_at, out _)) return "LAST LINE";
+        if (!TryWhole(stage_balls, out _)) return "BALLS";
+        return null;
+    }
 
     private void RefreshAllHealth()
     {

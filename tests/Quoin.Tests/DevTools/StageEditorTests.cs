@@ -21,6 +21,15 @@ public class StageEditorTests
         editor.input_anglebyturn!.Text = byTurn.ToString();
     }
 
+    /// <summary>Types over an input's text; an empty text deletes it.</summary>
+    private static void Retype(DevRig rig, InputField field, string text)
+    {
+        rig.Type(field, text);
+        if (text.Length > 0) return;
+        ((Quoin.Platform.Headless.HeadlessInput)rig.H.Backend.Input).PressKey(Quoin.Platform.Input.EditKey.Backspace);
+        rig.H.Step();
+    }
+
     private static void PaintTile(DevRig rig, Dev_setEdit tile)
     {
         rig.H.PointerDown(Centre(tile));
@@ -191,7 +200,7 @@ public class StageEditorTests
         Brush(rig, editor, EditorTileType.TRI_1, health: 6);
         PaintTile(rig, editor.blocksui[5]);
         editor.stage_name!.Text = "Alpha";
-        editor.stage_balls!.Text = "x";
+        editor.stage_balls!.Text = "25";
         editor.stage_ends_at!.Text = "12";
         int before = rig.Resources.StageCounts();
 
@@ -302,5 +311,33 @@ public class StageEditorTests
         rig.H.Click(editor.Transform.Find("Card/HP +5")!.GameObject);
 
         Assert.Equal((10, 15, 20), (original.blocks[0].health, copy.blocks[0].health, editor.blocksui[0].myData.health));
+    }
+
+    [Theory]
+    [InlineData("START LINES", "", "8", "8")]
+    [InlineData("LAST LINE", "3", "-", "8")]
+    [InlineData("BALLS", "3", "8", "99999999999")]
+    public void AStageValueThatIsNotAWholeNumberStopsSaveAndTestAndSaysWhich(string field, string startLines, string lastLine, string balls)
+    {
+        using var rig = new DevRig();
+        var editor = rig.OpenEditor();
+        Brush(rig, editor, EditorTileType.RECT_TILE, health: 4);
+        PaintTile(rig, editor.blocksui[0]);
+        rig.Type(editor.stage_name!, "Typed");
+        Retype(rig, editor.stage_start_at!, startLines);
+        Retype(rig, editor.stage_ends_at!, lastLine);
+        Retype(rig, editor.stage_balls!, balls);
+        int count = rig.Resources.StageCounts();
+        var playing = rig.Board.Game.currentStage;
+
+        rig.H.Click(editor.Transform.Find("Card/SAVE")!.GameObject);
+        Assert.Equal($"Not saved: {field} is not a whole number", editor.noticeText!.Text);
+        rig.H.Click(editor.Transform.Find("Card/TEST")!.GameObject);
+        Assert.Equal($"Not played: {field} is not a whole number", editor.noticeText.Text);
+
+        Assert.Equal(count, rig.Resources.StageCounts());
+        Assert.Null(rig.Resources.GetStageDataByName("Typed"));
+        Assert.Same(playing, rig.Board.Game.currentStage);
+        Assert.True(rig.Ui.maptool!.ActiveSelf);
     }
 }
