@@ -60,18 +60,21 @@ public class StageListTests
         Assert.Equal(0, other.myData!.stageIndex);
     }
 
-    [Fact]
-    public void DeletingAsksThenRemovesTheStageAndItsRow()
+    [Theory]
+    [InlineData("Keep", "Gone")]
+    // A hand-made file may name two stages alike: the row pressed is the one that goes.
+    [InlineData("Twin", "twin")]
+    public void DeletingAsksThenRemovesTheStageAndItsRow(string kept, string deleted)
     {
         using var rig = new DevRig();
-        rig.Resources.stages = [Named("Keep", 1), Named("Gone", 2)];
+        rig.Resources.stages = [Named(kept, 1), Named(deleted, 2)];
         var list = rig.OpenList();
         var row = Rows(list)[1];
         rig.H.Click(row.Transform.Find("Delete")!.GameObject);
         Assert.Equal("DELETE LIST?", rig.Popup!.text!.Text);
         Assert.Equal(2, rig.Resources.StageCounts());
         rig.Okay();
-        Assert.Equal(["Keep"], rig.Resources.stages.Select(s => s.stageName));
+        Assert.Equal([(kept, 1)], rig.Resources.stages.Select(s => (s.stageName, s.stageIndex)));
         Assert.Single(Rows(list));
     }
 
