@@ -318,7 +318,7 @@ public sealed class Dev_StageEditor : Behaviour
         if (rc.GetStageDataByName(made.stageName) is not { } found)
         {
             rc.AddStageToList(made);
-            Notice($"Saved \"{made.stageName}\" as stage {rc.StageCounts()} of the list");
+            Notice($"Saved \"{made.stageName}\" as stage {rc.StageCounts()} of the list" + FileReadWarning(made));
             return;
         }
         string listedName = found.stageName;
@@ -328,8 +328,23 @@ public sealed class Dev_StageEditor : Behaviour
             made.stageIndex = found.stageIndex;
             made.userturns = found.userturns;
             ResourceControl._instance?.ReplaceStage(listedName, made);
-            Notice($"Replaced \"{listedName}\" in the list");
+            Notice($"Replaced \"{listedName}\" in the list" + FileReadWarning(made));
         });
+    }
+
+    /// <summary>
+    /// What reading the stage file back would do otherwise than the drawing shows, for the save's notice: a stage with no
+    /// block in its start lines is left out of the list, and the last line is taken from the last filled cell.
+    /// </summary>
+    public static string FileReadWarning(StageData stage)
+    {
+        if (!StageJsonReader.HasBlockAtStart(stage))
+            return ". Read from the file it is left out: no block in its START LINES";
+        int last = -1;
+        for (int i = stage.blocks.Count - 1; i >= 0 && last < 0; i--)
+            if (stage.blocks[i].type != BlockType.BLANK) last = i;
+        int fileLastLine = last / StageData.LineWidth + 1;
+        return fileLastLine == stage.stageEndsAt ? "" : $". Read from the file its LAST LINE is {Whole(fileLastLine)}, its last filled line";
     }
 
     /// <summary>Bound to TEST: plays the drawing at once on the board, with the typed number of lines.</summary>

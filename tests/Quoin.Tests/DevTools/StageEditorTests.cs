@@ -340,4 +340,28 @@ public class StageEditorTests
         Assert.Same(playing, rig.Board.Game.currentStage);
         Assert.True(rig.Ui.maptool!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1, 3, new[] { 0, 24 }, "")]
+    [InlineData(1, 2, new[] { 0, 24 }, ". Read from the file its LAST LINE is 3, its last filled line")]
+    [InlineData(1, 2, new[] { 11 }, ". Read from the file it is left out: no block in its START LINES")]
+    public void ASaveSaysWhatReadingTheFileBackWouldChange(int startLines, int lastLine, int[] cells, string warning)
+    {
+        using var rig = new DevRig();
+        var editor = rig.OpenEditor();
+        Brush(rig, editor, EditorTileType.RECT_TILE, health: 4);
+        foreach (int cell in cells) PaintTile(rig, editor.blocksui[cell]);
+        rig.Type(editor.stage_name!, "Warned");
+        rig.Type(editor.stage_start_at!, startLines.ToString());
+        rig.Type(editor.stage_ends_at!, lastLine.ToString());
+
+        rig.H.Click(editor.Transform.Find("Card/SAVE")!.GameObject);
+
+        Assert.Equal($"Saved \"Warned\" as stage {rig.Resources.StageCounts()} of the list{warning}", editor.noticeText!.Text);
+        // What the notice says is what the reader does with the written stage.
+        var saved = rig.Resources.GetStageDataByName("Warned")!;
+        var read = StageFile.Parse(StageFile.Write([saved], ResourceControl.GetGameInis()), playableOnly: true).Stages;
+        if (warning.Contains("left out")) Assert.Empty(read);
+        else Assert.Equal(warning.Length == 0 ? lastLine : 3, Assert.Single(read).stageEndsAt);
+    }
 }
