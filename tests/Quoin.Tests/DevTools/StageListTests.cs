@@ -153,4 +153,31 @@ public class StageListTests
         Assert.Equal("stagebackup2026_3_14_7_8.9.txt", Dev_stagesaver.BackupFileName(new DateTime(2026, 3, 14, 7, 8, 9, DateTimeKind.Utc)));
         Assert.Equal("stagebackup2026_3_14_7_8.9-2.txt", Dev_stagesaver.NumberedBackup("stagebackup2026_3_14_7_8.9.txt", 2));
     }
+
+    [Theory]
+    [InlineData("same", false)]
+    // Reading derives the last line from the last filled cell: a typed one that reading replaces is no edit.
+    [InlineData("typed last line", false)]
+    [InlineData("renumbered", true)]
+    [InlineData("tuning", true)]
+    [InlineData("added", true)]
+    public void TheListDiffersFromTheFileOnlyByWhatReadingTheFileWouldShow(string change, bool differs)
+    {
+        using var rig = new DevRig();
+        var stage = new StageData { stageName = "One", stageIndex = 1, stageStartsAt = 1, stageEndsAt = 1, balls = 3 };
+        for (int i = 0; i < Dev_StageEditor.TileCount; i++)
+            stage.blocks.Add(i == 0 ? new Block(5, BlockType.SQUARE, 0, 0, -1, -1, 0, 0) : Dev_StageEditor.BlankCell());
+        rig.Resources.stages = [stage];
+        string file = StageFile.Write(rig.Resources.stages, ResourceControl.GetGameInis());
+
+        switch (change)
+        {
+            case "typed last line": stage.stageEndsAt = 9; break;
+            case "renumbered": stage.stageIndex = 2; break;
+            case "tuning": ResourceControl.ballSpeed = 41f; break;
+            case "added": rig.Resources.AddStageToList(Named("Two", 2)); rig.Resources.stages[^1].blocks[0] = new Block(1, BlockType.SQUARE, 0, 0, -1, -1, 0, 0); break;
+        }
+
+        Assert.Equal(differs, Dev_stagesaver.DiffersFromFile(file, StageFile.Write(rig.Resources.stages, ResourceControl.GetGameInis())));
+    }
 }
