@@ -36,6 +36,7 @@ public sealed class Dev_StageEditor : Behaviour
     public const int TileCount = Lines * StageData.LineWidth;
     public const float ScrollStep = 250f;
     public const string OverwriteQuestion = "STAGE EXIST\nOVERWRITE?";
+    public const string DiscardQuestion = "DRAWING NOT SAVED\nLOAD OVER IT?";
 
     // Configured in the layout.
     public RectTransform? mapGrid;
@@ -90,6 +91,9 @@ public sealed class Dev_StageEditor : Behaviour
     public int current_tile_anglestart;
     public Block? currentStatAsBlock;
     public StageData? maden;
+
+    /// <summary>The grid holds painting or a health change that no save or load has taken in since.</summary>
+    public bool HasUnsavedDrawing { get; private set; }
 
     /// <summary>The record of an empty cell.</summary>
     public static Block BlankCell() => new(0, BlockType.BLANK, 0, 0, -1, -1, 0, 0);
@@ -269,9 +273,24 @@ public sealed class Dev_StageEditor : Behaviour
             Notice($"No stage named \"{name}\" in the list");
             return;
         }
+        // Loading replaces the whole grid: a drawing not yet saved would be gone without a word.
+        if (HasUnsavedDrawing)
+        {
+            Dev_confirmPopup.Ask(Engine, popupTemplate, DiscardQuestion, () => Load(stage));
+            return;
+        }
+        Load(stage);
+    }
+
+    private void Load(StageData stage)
+    {
         LoadStageData(stage);
+        HasUnsavedDrawing = false;
         Notice($"Loaded \"{stage.stageName}\"");
     }
+
+    /// <summary>Called by a tile when it is painted.</summary>
+    public void MarkDrawn() => HasUnsavedDrawing = true;
 
     /// <summary>
     /// Shows a stage in the grid. The tiles hold copies: a drawing changes the listed stage only when it is saved, and
@@ -318,6 +337,7 @@ public sealed class Dev_StageEditor : Behaviour
         if (rc.GetStageDataByName(made.stageName) is not { } found)
         {
             rc.AddStageToList(made);
+            HasUnsavedDrawing = false;
             Notice($"Saved \"{made.stageName}\" as stage {rc.StageCounts()} of the list" + FileReadWarning(made));
             return;
         }
@@ -328,6 +348,7 @@ public sealed class Dev_StageEditor : Behaviour
             made.stageIndex = found.stageIndex;
             made.userturns = found.userturns;
             ResourceControl._instance?.ReplaceStage(listedName, made);
+            HasUnsavedDrawing = false;
             Notice($"Replaced \"{listedName}\" in the list" + FileReadWarning(made));
         });
     }
@@ -369,6 +390,7 @@ public sealed class Dev_StageEditor : Behaviour
     {
         foreach (var tile in blocksui)
             if (IsBlock(tile.myData)) tile.myData.health += 5;
+        HasUnsavedDrawing = true;
         RefreshAllHealth();
     }
 
@@ -385,6 +407,7 @@ public sealed class Dev_StageEditor : Behaviour
         }
         foreach (var tile in blocksui)
             if (IsBlock(tile.myData)) tile.myData.health -= 5;
+        HasUnsavedDrawing = true;
         RefreshAllHealth();
     }
 
@@ -392,6 +415,8 @@ public sealed class Dev_StageEditor : Behaviour
     public void ClearTileSet()
     {
         foreach (var tile in blocksui) tile.SetData(BlankCell(), EditorTileType.BLANK);
+        // Nothing is left to lose.
+        HasUnsavedDrawing = false;
     }
 
     /// <summary>Blocks that have health to change: squares, triangles and the shielded kinds (bombs and sleepers too).</summary>

@@ -364,4 +364,39 @@ public class StageEditorTests
         if (warning.Contains("left out")) Assert.Empty(read);
         else Assert.Equal(warning.Length == 0 ? lastLine : 3, Assert.Single(read).stageEndsAt);
     }
+
+    [Fact]
+    public void LoadingOverADrawingNotYetSavedAsksFirstAndCancelKeepsTheDrawing()
+    {
+        using var rig = new DevRig();
+        var editor = rig.OpenEditor();
+        var listed = new StageData { stageName = "Listed", stageEndsAt = 1, stageStartsAt = 1, balls = 5 };
+        listed.blocks.Add(new Block(33, BlockType.SQUARE, 0, 0, -1, -1, 0, 0));
+        rig.Resources.AddStageToList(listed);
+        Brush(rig, editor, EditorTileType.RECT_TILE, health: 4);
+        PaintTile(rig, editor.blocksui[0]);
+        rig.Type(editor.stage_name!, "Listed");
+        var load = editor.Transform.Find("Card/LOAD")!.GameObject;
+
+        rig.H.Click(load);
+        Assert.Equal(Dev_StageEditor.DiscardQuestion, rig.Popup!.text!.Text);
+        rig.H.Click(rig.Popup.Transform.Find("Card/CancelButton")!.GameObject);
+        Assert.Null(rig.Popup);
+        Assert.Equal(4, editor.blocksui[0].myData.health);
+
+        rig.H.Click(load);
+        rig.Okay();
+        Assert.Equal(33, editor.blocksui[0].myData.health);
+
+        // Just loaded, and again once saved: nothing would be lost, so nothing is asked.
+        rig.H.Click(load);
+        Assert.Null(rig.Popup);
+        PaintTile(rig, editor.blocksui[1]);
+        rig.Type(editor.stage_name!, "Other");
+        rig.H.Click(editor.Transform.Find("Card/SAVE")!.GameObject);
+        rig.Type(editor.stage_name!, "Listed");
+        rig.H.Click(load);
+        Assert.Null(rig.Popup);
+        Assert.Equal(0, editor.blocksui[1].myData.health);
+    }
 }
