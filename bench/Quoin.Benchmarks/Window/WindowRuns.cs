@@ -128,7 +128,7 @@ internal static class WindowRuns
         "# scene: GameScene",
         "95 click 50% 63.5%",
         "140 down 50% 70%",
-        "141 move 42% 30%",
+        "141 move 37.5% 30%",
         "160 up 42% 30%",
         $"{quitFrame} quit",
     ];

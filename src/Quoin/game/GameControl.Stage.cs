@@ -219,6 +219,12 @@ public sealed partial class GameControl
             ballPool[i].SetToUsable();
             ballPool[i].Transform.Position = ParkPosition;
         }
+        // Their look set now, as the regular balls' is: a burst in play then only changes a colour.
+        for (int i = 0; i < bonusPool.Count; i++)
+        {
+            bonusPool[i].SetToUsable();
+            bonusPool[i].Transform.Position = ParkPosition;
+        }
         isGameover = false;
         PlayerTurnRecover();
         IndicatorOff();
