@@ -84,7 +84,7 @@ public class VolleyBenchmark
     public void Cleanup()
     {
         _engine.FrameCosts.Record = null;
-        Console.WriteLine($"// Volley (scale {Scale}, lasers {Lasers}), {_volleys} volleys, {_costs.Summarize()}");
+        Console.WriteLine($"// Volley (scale {Scale}, lasers {Lasers}), {_volleys} volleys, {_costs.Summarize().Describe(wall: false)}");
         _harness.Dispose();
     }
 }

@@ -15,8 +15,8 @@ namespace Quoin.Benchmarks.Window;
 /// </summary>
 internal static class WindowRuns
 {
-    private static readonly string[] Flight = ["IN_FLIGHT", "RETURNING"];
-    private const string FrameTime = "0.0166667";
+    internal static readonly string[] Flight = ["IN_FLIGHT", "RETURNING"];
+    internal const string FrameTime = "0.0166667";
     private const string Display = "-screen 0 1280x2048x24";
     private static readonly string[] Seed = ["--seed", "1234"];
 
@@ -112,7 +112,7 @@ internal static class WindowRuns
     }
 
     /// <summary>The run's data folder: the full board as the only stage (read in place of the packaged file) and a player who has seen the help.</summary>
-    private static void WriteVolleyData(string data, bool lasers)
+    internal static void WriteVolleyData(string data, bool lasers)
     {
         string packaged = File.ReadAllText(Repository.PackagedStageFile);
         var inis = StageFile.Parse(packaged).Inis;
@@ -123,7 +123,7 @@ internal static class WindowRuns
     }
 
     /// <summary>START on the title, a drag from below the board to up and a little left, released: the volley leaves.</summary>
-    private static string[] VolleyScript(int quitFrame) =>
+    internal static string[] VolleyScript(int quitFrame) =>
     [
         "# scene: GameScene",
         "95 click 50% 63.5%",
@@ -150,7 +150,7 @@ internal static class WindowRuns
         return -1;
     }
 
-    private static FrameCostRecord ReadCsv(string path)
+    internal static FrameCostRecord ReadCsv(string path)
     {
         var record = new FrameCostRecord();
         var inv = CultureInfo.InvariantCulture;
@@ -163,7 +163,7 @@ internal static class WindowRuns
         return record;
     }
 
-    private static int Exec(string file, IEnumerable<string> args, string workDir, out string output)
+    internal static int Exec(string file, IEnumerable<string> args, string workDir, out string output)
     {
         var info = new ProcessStartInfo(file) { WorkingDirectory = workDir, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string a in args) info.ArgumentList.Add(a);

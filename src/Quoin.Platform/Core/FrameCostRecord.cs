@@ -90,13 +90,17 @@ public sealed class FrameCostRecord
 public readonly record struct FrameCostSummary(int Frames, Percentiles Game, Percentiles Submit, Percentiles Wall)
 {
     /// <summary>One line: "N frames: game CPU median … p99 …; render submission …; wall …, F frames a second at the median".</summary>
-    public override string ToString()
+    public override string ToString() => Describe(wall: true);
+
+    /// <summary>The line, without the wall time where it means nothing (a benchmark's frames are not paced as play).</summary>
+    public string Describe(bool wall)
     {
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.Append(inv, $"{Frames} frames: game CPU median {Game.Median:0.000} ms, p99 {Game.P99:0.000} ms; ");
-        sb.Append(inv, $"render submission median {Submit.Median:0.000} ms, p99 {Submit.P99:0.000} ms; ");
-        sb.Append(inv, $"wall median {Wall.Median:0.000} ms, p99 {Wall.P99:0.000} ms");
+        sb.Append(inv, $"render submission median {Submit.Median:0.000} ms, p99 {Submit.P99:0.000} ms");
+        if (!wall) return sb.ToString();
+        sb.Append(inv, $"; wall median {Wall.Median:0.000} ms, p99 {Wall.P99:0.000} ms");
         if (Wall.Median > 0) sb.Append(inv, $" ({1000.0 / Wall.Median:0.0} frames a second)");
         return sb.ToString();
     }
