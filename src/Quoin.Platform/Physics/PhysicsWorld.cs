@@ -62,13 +62,15 @@ public sealed partial class PhysicsWorld
     public int ContactCount => _world.ContactManager.ContactCount;
 
     /// <summary>
-    /// Makes the simulation hold <paramref name="contacts"/> contacts at once without allocating: it keeps the contacts
-    /// that end for reuse and sizes its solver's arrays for the most it has seen, so one step far from everything with
-    /// that many touching fills both. For the worst board, before play.
+    /// Makes the simulation hold <paramref name="contacts"/> contacts at once, all beginning in one step, without
+    /// allocating: it keeps the contacts that end for reuse and sizes its solver's arrays for the most it has seen, so
+    /// one step far from everything with that many touching fills both. For the worst board, before play.
     /// </summary>
     public void ReserveContacts(int contacts)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(contacts);
+        // Every contact may begin in the same step.
+        if (_events.Capacity < contacts) _events.Capacity = contacts;
         if (contacts == 0 || _world.ContactManager.ContactCount >= contacts) return;
         var far = new nkast.Aether.Physics2D.Common.Vector2(1e6f, 1e6f);
         var hub = _world.CreateBody(far, 0f, AetherBodyType.Dynamic);

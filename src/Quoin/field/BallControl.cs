@@ -213,8 +213,7 @@ public sealed class BallControl : Behaviour
                 Destroy(GameObject);
                 return;
             }
-            SetToUsable();
-            Transform.Position = GameControl.ParkPosition;
+            Park();
             return;
         }
         game?.ReportBallKilled();
@@ -222,6 +221,26 @@ public sealed class BallControl : Behaviour
         _deathRetreat = _isRetreat;
         _deathFirstStep = true;
         StartDeathMove();
+    }
+
+    /// <summary>
+    /// A pooled bonus ball waiting for a burst: usable, out of the simulation and unseen, so the hundreds in the pool
+    /// cost no frame anything.
+    /// </summary>
+    public void Park()
+    {
+        SetToUsable();
+        Transform.Position = GameControl.ParkPosition;
+        if (myBody is not null) myBody.Simulated = false;
+        model?.SetActive(false);
+    }
+
+    /// <summary>Back from the pool at <paramref name="position"/>, seen and in the simulation, for <see cref="SetData"/>.</summary>
+    public void Unpark(Vector3 position)
+    {
+        Transform.Position = position;
+        model?.SetActive(true);
+        if (myBody is not null) myBody.Simulated = true;
     }
 
     /// <summary>

@@ -220,11 +220,7 @@ public sealed partial class GameControl
             ballPool[i].Transform.Position = ParkPosition;
         }
         // Their look set now, as the regular balls' is: a burst in play then only changes a colour.
-        for (int i = 0; i < bonusPool.Count; i++)
-        {
-            bonusPool[i].SetToUsable();
-            bonusPool[i].Transform.Position = ParkPosition;
-        }
+        for (int i = 0; i < bonusPool.Count; i++) bonusPool[i].Park();
         isGameover = false;
         PlayerTurnRecover();
         IndicatorOff();

@@ -64,6 +64,7 @@ public sealed partial class GameControl
             var ball = go.GetComponent<BallControl>();
             if (ball is null) continue;
             ball.isPooledBonus = true;
+            ball.Park();
             bonusPool.Add(ball);
         }
         Engine.Physics.ReserveContacts(MAX_CONTACTS);
@@ -193,7 +194,7 @@ public sealed partial class GameControl
             ball = Instantiate(ballTemplate, stageParent).GetComponent<BallControl>();
             if (ball is null) return;
         }
-        ball.Transform.Position = new Vector3(position.X, position.Y, 0f);
+        ball.Unpark(new Vector3(position.X, position.Y, 0f));
         ballList.Add(ball);
         ball.SetData(new BallData(dir, false, ResourceControl.LaunchSpeed, false, true));
     }
