@@ -64,10 +64,12 @@ public sealed class WorldRageText : Behaviour
     private ShowSteps? _steps;
     private Vector3 _restScale;
     private Vector3 _restHit;
-    private bool _restScaleKnown;
 
     protected override void Awake()
     {
+        // The rest look, before any Init moves the lower line down for its slide.
+        _restScale = Transform.LocalScale;
+        _restHit = hit?.Transform.LocalPosition ?? Vector3.Zero;
         _steps = new ShowSteps(this);
         _showing = ReserveCoroutine();
         _remove = Remove;
@@ -85,12 +87,6 @@ public sealed class WorldRageText : Behaviour
     /// </summary>
     public void Replay(int grade)
     {
-        if (!_restScaleKnown)
-        {
-            _restScale = Transform.LocalScale;
-            _restHit = hit?.Transform.LocalPosition ?? Vector3.Zero;
-            _restScaleKnown = true;
-        }
         _leaving = false;
         StopAllCoroutines();
         Transform.KillTweens();

@@ -45,8 +45,12 @@ public class MilestoneTextTests
         ball.EffectBall((int)ResourceControl.BALL_DOUBLE_DAMAGE_GROWTH);
         var text = game.shownRageText!;
         var scale = text.Transform.LocalScale;
+        // Where the lower line comes to rest: the template's own place for it.
+        var fresh = rig.H.Engine.Instantiate(game.worldBallActionTextTemplate!).GetComponent<WorldRageText>()!;
+        var rest = fresh.hit!.Transform.LocalPosition;
         rig.H.StepSeconds(1f);
         Assert.NotEqual(scale, text.Transform.LocalScale);
+        Assert.Equal(rest, text.hit!.Transform.LocalPosition);
         // The next turn's fireball, while this one is still on show: the same text, from its start.
         game.slomoUsed = 0;
         ball.EffectBall((int)ResourceControl.BALL_DOUBLE_DAMAGE_GROWTH);
@@ -56,6 +60,7 @@ public class MilestoneTextTests
         Assert.Equal(180f, text.rage.Transform.LocalEulerAngles.Z, 2);
         rig.H.StepSeconds(2.5f);
         Assert.True(text.GameObject.ActiveInHierarchy);
+        Assert.Equal(rest, text.hit.Transform.LocalPosition);
         rig.H.StepSeconds(1.5f);
         Assert.False(text.GameObject.ActiveInHierarchy);
     }
