@@ -72,15 +72,20 @@ public sealed partial class PhysicsWorld
         // Every contact may begin in the same step.
         if (_events.Capacity < contacts) _events.Capacity = contacts;
         if (contacts == 0 || _world.ContactManager.ContactCount >= contacts) return;
+        // One large moving disc over a grid of small moving ones far enough apart that the step's push leaves them
+        // apart: one contact, and one pair for the broad phase, for each small disc.
         var far = new nkast.Aether.Physics2D.Common.Vector2(1e6f, 1e6f);
+        int side = (int)MathF.Ceiling(MathF.Sqrt(contacts));
+        const float Spacing = 3f;
         var hub = _world.CreateBody(far, 0f, AetherBodyType.Dynamic);
         hub.IgnoreGravity = true;
-        hub.CreateCircle(1f, 1f);
+        hub.CreateCircle(side * Spacing * 0.75f, 1f);
         var around = new Body[contacts];
         for (int i = 0; i < contacts; i++)
         {
-            float a = i * 0.618034f * 2f * MathF.PI;
-            around[i] = _world.CreateBody(far + new nkast.Aether.Physics2D.Common.Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.9f, 0f, AetherBodyType.Static);
+            var at = new nkast.Aether.Physics2D.Common.Vector2(i % side - side * 0.5f, i / side - side * 0.5f) * Spacing;
+            around[i] = _world.CreateBody(far + at, 0f, AetherBodyType.Dynamic);
+            around[i].IgnoreGravity = true;
             around[i].CreateCircle(0.2f, 1f);
         }
         _world.Step(GameTime.FixedDeltaTime);

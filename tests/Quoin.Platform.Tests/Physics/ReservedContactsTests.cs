@@ -8,13 +8,22 @@ public class ReservedContactsTests
 {
     /// <summary>
     /// A crowd of balls arriving at once among blocks makes the simulation hold far more contacts than it ever has:
-    /// it allocates them, unless they were reserved up front.
+    /// it allocates them, unless they were reserved up front. Measured on two fresh worlds, the less of the two: the
+    /// runtime's own one-off work on the thread shows in one at most.
     /// </summary>
     [Theory]
     [InlineData(0, false)]
     // Room for the ball-block contacts and for the ball-ball pairs the broad phase reports before they are left out.
     [InlineData(4096, true)]
     public void ACrowdOfNewContactsAllocatesOnlyWithoutAReserve(int reserved, bool none)
+    {
+        long bytes = Math.Min(CrowdOnAFreshWorld(reserved, out int most), CrowdOnAFreshWorld(reserved, out _));
+        Assert.True(most > 600, $"only {most} contacts at once");
+        Assert.True(none == (bytes == 0), $"{bytes} bytes, {most} contacts");
+    }
+
+    /// <summary>What the crowd's arrival and departure allocate on a world of 80 blocks and 300 balls.</summary>
+    private static long CrowdOnAFreshWorld(int reserved, out int most)
     {
         using var h = new Harness();
         var e = h.Engine;
@@ -29,11 +38,8 @@ public class ReservedContactsTests
         e.Physics.ReserveContacts(reserved);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        int most = Crowd(e, balls, balls.Length);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.True(most > 600, $"only {most} contacts at once");
-        Assert.True(none == (bytes == 0), $"{bytes} bytes, {most} contacts");
+        most = Crowd(e, balls, balls.Length);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     /// <summary>Puts <paramref name="count"/> balls among the blocks for a step, then back far away; the most contacts held.</summary>
