@@ -80,6 +80,24 @@ public sealed class BallControl : Behaviour
         myBody.Velocity = _dir * data.speed;
     }
 
+    /// <summary>
+    /// Back in the pool, off the board at once: a roll to the shoot position still under way stops. A pooled bonus
+    /// ball also leaves the simulation and is hidden, so the hundreds waiting for a burst cost no frame anything.
+    /// </summary>
+    public void Park()
+    {
+        if (moveToDeathPlace is not null)
+        {
+            StopCoroutine(moveToDeathPlace);
+            moveToDeathPlace = null;
+        }
+        SetToUsable();
+        Transform.Position = GameControl.ParkPosition;
+        if (!isPooledBonus) return;
+        if (myBody is not null) myBody.Simulated = false;
+        model?.SetActive(false);
+    }
+
     public void SetToUsable()
     {
         if (myBody is not null)
@@ -221,18 +239,6 @@ public sealed class BallControl : Behaviour
         _deathRetreat = _isRetreat;
         _deathFirstStep = true;
         StartDeathMove();
-    }
-
-    /// <summary>
-    /// A pooled bonus ball waiting for a burst: usable, out of the simulation and unseen, so the hundreds in the pool
-    /// cost no frame anything.
-    /// </summary>
-    public void Park()
-    {
-        SetToUsable();
-        Transform.Position = GameControl.ParkPosition;
-        if (myBody is not null) myBody.Simulated = false;
-        model?.SetActive(false);
     }
 
     /// <summary>Back from the pool at <paramref name="position"/>, seen and in the simulation, for <see cref="SetData"/>.</summary>
