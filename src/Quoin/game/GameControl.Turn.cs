@@ -13,8 +13,8 @@ public sealed partial class GameControl
     public const int MAX_BONUS_BALLS = 3 * MAX_BALL_COUNTS;
 
     /// <summary>
-    /// Contacts the simulation holds at once in the worst volley: every ball and bonus ball near a few blocks (a full
-    /// board with a hundred balls in flight keeps about 900).
+    /// Contacts the simulation holds at once in the worst volley, with room to spare: every ball and bonus ball near
+    /// a few blocks, and the pairs of crowded balls the broad phase reports before it leaves them out.
     /// </summary>
     public const int MAX_CONTACTS = 4096;
 

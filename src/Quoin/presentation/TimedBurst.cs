@@ -20,7 +20,6 @@ public sealed class TimedBurst : Behaviour
 
     protected override void Start()
     {
-        if (_started) return;
         _started = true;
         _startScale = Transform.LocalScale;
         if (sprite is not null) _startAlpha = sprite.Color.A;

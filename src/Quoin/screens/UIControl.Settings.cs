@@ -139,6 +139,7 @@ public sealed partial class UIControl
         _blink ??= new Steps(BlinkStep);
         _blinkHandle ??= ReserveCoroutine();
     }
+
     private int _blinkCounts;
     private float _blinkT;
 
