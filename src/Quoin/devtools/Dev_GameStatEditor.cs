@@ -119,6 +119,7 @@ public sealed class Dev_GameStatEditor : Behaviour
             var tuning = Rows[i].Tuning;
             if (parsed[i])
             {
+                if (!tuning.Value.Equals(values[i]) && ResourceControl._instance is { } rc) rc.listUnsaved = true;
                 tuning.Value = values[i];
                 applied++;
                 // Applied, yet play would not take it: say so, or the row seems to work while the default does.
@@ -138,6 +139,12 @@ public sealed class Dev_GameStatEditor : Behaviour
             notice += $". In play: {replaced}";
         Notice(notice);
     }
+
+    public const string ResetQuestion = "RESET PLAYER\nAND QUIT?";
+    public const string ResetUnsavedQuestion = "LIST NOT SAVED\nRESET & QUIT?";
+
+    /// <summary>RESET PLAYER's question, which also says when quitting would lose stage list edits no file holds.</summary>
+    public static string ResetAndQuitQuestion => ResourceControl._instance is { listUnsaved: true } ? ResetUnsavedQuestion : ResetQuestion;
 
     /// <summary>Bound (through a question) to RESET PLAYER: a new player's record is stored and the game quits.</summary>
     public void ClearUserData()

@@ -161,6 +161,7 @@ public sealed class Dev_stagesaver : Behaviour
             Show($"Save failed: {e.Message}; the stage file is unchanged", Failed);
             yield break;
         }
+        rc.listUnsaved = false;
         Engine.Log.Info(Engine.Files.Path);
         Show($"Saved {rc.StageCounts()} stages to {Engine.Files.GetPath(StageFile.FileName)}", Ok);
         yield return WaitForEndOfFrame.Shared;
