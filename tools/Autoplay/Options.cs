@@ -7,7 +7,7 @@ public sealed class Options
 {
     public const string Usage =
         "usage: Autoplay [--stages A-B] [--runs N] [--seed S] [--jobs J] [--out DIR] [--stage-file FILE] [--items N]\n" +
-        "                [--fixed-dt SECONDS] [--hard-every N] [--trace]\n" +
+        "                [--fixed-dt SECONDS] [--hard-every N] [--trace] [--careless]\n" +
         "       Autoplay --soak TURNS [--seed S] [--stage-file FILE] [--fixed-dt SECONDS]\n" +
         "       Autoplay --chart DIR   (redraws DIR/report.svg from DIR/report.csv)";
 
@@ -30,11 +30,15 @@ public sealed class Options
     /// <summary>Each turn is told on the error output (with --jobs 1 for a readable order).</summary>
     public bool Trace { get; private set; }
 
+    /// <summary>Shots at random angles in place of the policy's: how the stages play for a careless player.</summary>
+    public bool Careless { get; private set; }
+
     /// <summary>The arguments a worker needs to play as this run does.</summary>
     public IEnumerable<string> WorkerArguments()
     {
         yield return "--worker";
         if (Trace) yield return "--trace";
+        if (Careless) yield return "--careless";
         yield return "--items";
         yield return Items.ToString(CultureInfo.InvariantCulture);
         yield return "--fixed-dt";
@@ -56,6 +60,11 @@ public sealed class Options
             if (name == "--worker")
             {
                 o.Worker = true;
+                continue;
+            }
+            if (name == "--careless")
+            {
+                o.Careless = true;
                 continue;
             }
             if (name == "--trace")

@@ -62,12 +62,13 @@ public sealed class Player
         if (g.isGameover) return true; // an item took the last blocks
         if (!g.isShootable) return false;
         int volley = g.currentShoots;
+        int healthBefore = Trace is null ? 0 : BoardHealth(g);
         float degrees = Policy.Choose(g, _game.Engine, volley);
         float r = degrees * MathF.PI / 180f;
         g.Aim(new Vector2(MathF.Cos(r), MathF.Sin(r)) * 300f);
         g.Shoot();
         Trace?.WriteLine(FormattableString.Invariant(
-            $"turn {Turns + 1}: front {front}, blocks {g.CountBlocks()}, {volley} balls at {degrees:F1} degrees (estimate {Policy.LastScore:F0}), items held {string.Join(',', DataControl.USER_DATA.item)}"));
+            $"turn {Turns + 1}: front {front}, blocks {g.CountBlocks()}, {volley} balls at {degrees:F1} degrees (estimate {Policy.LastScore:F0}, {Policy.LastDealt} health), items held {string.Join(',', DataControl.USER_DATA.item)}"));
         if (g.isShootable) return false;
         Turns++;
         Balls += volley;
@@ -85,7 +86,31 @@ public sealed class Player
             if (!WaitForAimOrEnd()) return false;
         }
         if (g.isGameover && _game.Ui.uistatus == UIControl.UIStatus.GAME_FAILED) Deepest = Math.Max(Deepest, LowestLine + 1);
+        if (Trace is not null) Trace.WriteLine(FormattableString.Invariant($"  took {healthBefore - TrackedLeft()} health"));
         return true;
+    }
+
+    private readonly List<BlockControl> _trackedBlocks = new();
+
+    /// <summary>The health standing on the board before a shot; what is left of it is summed again when the turn ends.</summary>
+    private int BoardHealth(GameControl g)
+    {
+        _trackedBlocks.Clear();
+        int sum = 0;
+        foreach (var b in g.blocks)
+        {
+            if (b.IsItem) continue;
+            _trackedBlocks.Add(b);
+            sum += b.Health;
+        }
+        return sum;
+    }
+
+    private int TrackedLeft()
+    {
+        int sum = 0;
+        foreach (var b in _trackedBlocks) if (!b.isDead) sum += b.Health;
+        return sum;
     }
 
     /// <summary>
@@ -157,13 +182,11 @@ public sealed class Player
         // failed panel's replay does.
         ui.ingame_failed?.SetActive(false);
         ui.ingame_succeed?.SetActive(false);
+        g.ClearStage();
+        g.LoadUsersLastStage();
+        // From the title as its start button does, else as the replay does.
         if (ui.uistatus == UIControl.UIStatus.TITLE) ui.StartCurrentLoadedStage();
-        else
-        {
-            g.ClearStage();
-            g.LoadUsersLastStage();
-            g.StartStage();
-        }
+        else g.StartStage();
         int limit = (g.currentStage?.stageEndsAt ?? 30) * 4 + 40;
         bool broken = false;
         while (!g.isGameover)

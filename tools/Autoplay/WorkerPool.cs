@@ -113,7 +113,8 @@ public static class WorkerPool
     public static int Serve(Options o, TextReader input, TextWriter output)
     {
         using var game = new HeadlessGame(o.Seed, o.FixedDt, o.StageFile);
-        var player = new Player(game, new ShotPolicy(o.Seed)) { ItemStock = o.Items, Trace = o.Trace ? Console.Error : null };
+        using var ghost = new GhostBoard();
+        var player = new Player(game, new ShotPolicy(o.Seed, ghost) { Careless = o.Careless }) { ItemStock = o.Items, Trace = o.Trace ? Console.Error : null };
         while (input.ReadLine() is { } line)
         {
             var w = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
