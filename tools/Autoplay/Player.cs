@@ -145,6 +145,16 @@ public sealed class Player
         if (button.isHidden) return;
         int before = DataControl.USER_DATA.item[slot];
         button.onAction();
+        // A player's very first press shows the help on the item instead; it is read and closed, and the press made again.
+        if (UI_tutorial._instance is { onClosing: false } help)
+        {
+            _game.StepUntil(() => false, FramesFor(1f));
+            help.Close();
+            _game.StepUntil(() => UI_tutorial._instance is null, FramesFor(3f));
+            _game.StepUntil(() => ui.itemUsable && !button.isHidden, FramesFor(1f));
+            if (button.isHidden) return;
+            button.onAction();
+        }
         if (DataControl.USER_DATA.item[slot] < before)
         {
             ItemsUsed++;

@@ -63,7 +63,7 @@ public static class Program
         Directory.CreateDirectory(o.Out);
         results.Sort((a, b) => a.Stage != b.Stage ? a.Stage.CompareTo(b.Stage) : a.Run.CompareTo(b.Run));
         var runs = new StringBuilder("# stage run cleared turns balls items deepest recalls game_seconds\n");
-        foreach (var r in results) runs.Append(r.ToLine()).Append('\n');
+        foreach (var r in results) runs.Append(r.ToLine().AsSpan(RunResult.Mark.Length + 1)).Append('\n');
         File.WriteAllText(Path.Combine(o.Out, "runs.txt"), runs.ToString());
         var lines = StageReport.Build(results, StageKinds.Introductions(stages), o.HardEvery);
         File.WriteAllText(Path.Combine(o.Out, "report.csv"), StageReport.ToCsv(lines));

@@ -14,8 +14,11 @@ namespace Quoin.Autoplay;
 public readonly record struct RunResult(int Stage, int Run, bool Cleared, int Turns, int Balls, int Items, int Deepest,
     int Recalls, double GameSeconds)
 {
+    /// <summary>The first word of a result line, so that other output of a worker (a native library's log) is told apart.</summary>
+    public const string Mark = "result";
+
     /// <summary>One line of plain words, as a worker sends it and the runs file holds it.</summary>
-    public string ToLine() => string.Join(' ',
+    public string ToLine() => string.Join(' ', Mark,
         Stage.ToString(CultureInfo.InvariantCulture), Run.ToString(CultureInfo.InvariantCulture), Cleared ? "1" : "0",
         Turns.ToString(CultureInfo.InvariantCulture), Balls.ToString(CultureInfo.InvariantCulture),
         Items.ToString(CultureInfo.InvariantCulture), Deepest.ToString(CultureInfo.InvariantCulture),
@@ -24,8 +27,9 @@ public readonly record struct RunResult(int Stage, int Run, bool Cleared, int Tu
     public static bool TryParse(string line, out RunResult result)
     {
         result = default;
-        var w = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (w.Length != 9) return false;
+        var all = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (all.Length != 10 || all[0] != Mark) return false;
+        var w = all.AsSpan(1);
         var inv = CultureInfo.InvariantCulture;
         if (!int.TryParse(w[0], NumberStyles.Integer, inv, out int stage) || !int.TryParse(w[1], NumberStyles.Integer, inv, out int run)
             || w[2] is not ("0" or "1")

@@ -10,6 +10,9 @@ namespace Quoin.Autoplay;
 /// </summary>
 public static class WorkerPool
 {
+    /// <summary>The first word of a worker's answer for a play that could not be played.</summary>
+    public const string ErrorMark = "error:";
+
     /// <summary>The seed of one play, from the report's seed, the stage and the run.</summary>
     public static int PlaySeed(int seed, int stage, int run)
     {
@@ -68,7 +71,13 @@ public static class WorkerPool
                     lock (gate)
                     {
                         if (RunResult.TryParse(line, out var result)) results.Add(result);
-                        else errors.Add(line);
+                        else if (line.StartsWith(ErrorMark, StringComparison.Ordinal)) errors.Add(line);
+                        else
+                        {
+                            // Not an answer: something else the worker printed.
+                            Console.Error.WriteLine(line);
+                            continue;
+                        }
                         done++;
                         progress.Report(done, $"{jobs} jobs");
                     }
@@ -121,12 +130,12 @@ public static class WorkerPool
             if (w.Length != 3 || !int.TryParse(w[0], CultureInfo.InvariantCulture, out int stage)
                 || !int.TryParse(w[1], CultureInfo.InvariantCulture, out int run) || !int.TryParse(w[2], CultureInfo.InvariantCulture, out int seed))
             {
-                output.WriteLine($"error: not a play: '{line}'");
+                output.WriteLine($"{ErrorMark} not a play: '{line}'");
                 output.Flush();
                 continue;
             }
             string answer;
-            if (stage < 1 || stage > game.Stages.Count) answer = $"error: stage {stage} is not in the list of {game.Stages.Count}";
+            if (stage < 1 || stage > game.Stages.Count) answer = $"{ErrorMark} stage {stage} is not in the list of {game.Stages.Count}";
             else
             {
                 int faults = game.Engine.ExceptionCount;
@@ -134,11 +143,11 @@ public static class WorkerPool
                 {
                     answer = player.PlayStage(stage - 1, run, seed).ToLine();
                     if (game.Engine.ExceptionCount > faults)
-                        answer = $"error: stage {stage} run {run}: {game.Engine.ExceptionCount - faults} exceptions in the game";
+                        answer = $"{ErrorMark} stage {stage} run {run}: {game.Engine.ExceptionCount - faults} exceptions in the game";
                 }
                 catch (InvalidOperationException e)
                 {
-                    answer = "error: " + e.Message;
+                    answer = ErrorMark + " " + e.Message;
                 }
             }
             output.WriteLine(answer);
