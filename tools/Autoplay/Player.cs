@@ -85,7 +85,6 @@ public sealed class Player
             }
             if (!WaitForAimOrEnd()) return false;
         }
-        if (g.isGameover && _game.Ui.uistatus == UIControl.UIStatus.GAME_FAILED) Deepest = Math.Max(Deepest, LowestLine + 1);
         if (Trace is not null) Trace.WriteLine(FormattableString.Invariant($"  took {healthBefore - TrackedLeft()} health"));
         return true;
     }
@@ -208,6 +207,8 @@ public sealed class Player
         if (broken) throw new InvalidOperationException(
             $"stage {stageIndex + 1} run {run}: the game stopped moving on after {Turns} turns (phase {g.turnPhase})");
         bool cleared = ui.uistatus == UIControl.UIStatus.GAME_SUCCC;
+        // A failed stage had a block pass the shoot line, one line below the lowest.
+        if (!cleared) Deepest = LowestLine + 1;
         return new RunResult(stageIndex + 1, run, cleared, Turns, Balls, ItemsUsed, Deepest, Recalls,
             _game.Engine.Time.TotalTime - start);
     }

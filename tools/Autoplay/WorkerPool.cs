@@ -102,18 +102,23 @@ public static class WorkerPool
 
     private static Process Start(Options o)
     {
-        string self = Environment.ProcessPath ?? throw new InvalidOperationException("the program's own path is not known");
         var info = new ProcessStartInfo
         {
-            FileName = self,
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // Started through the dotnet host, a worker is the same host with this program's assembly.
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            info.ArgumentList.Add(typeof(WorkerPool).Assembly.Location);
+        // This program's own launcher beside its assembly when there is one, else the dotnet host with the assembly:
+        // the same either way, whoever started this process (a test host, say).
+        string assembly = typeof(WorkerPool).Assembly.Location;
+        string launcher = Path.ChangeExtension(assembly, OperatingSystem.IsWindows() ? ".exe" : null);
+        if (File.Exists(launcher)) info.FileName = launcher;
+        else
+        {
+            info.FileName = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+            info.ArgumentList.Add(assembly);
+        }
         foreach (var a in o.WorkerArguments()) info.ArgumentList.Add(a);
         return Process.Start(info) ?? throw new InvalidOperationException("a worker could not be started");
     }
