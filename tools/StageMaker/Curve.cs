@@ -100,7 +100,7 @@ internal sealed class Curve
     /// </summary>
     private static readonly (int Stage, double Load)[] LoadKnots =
     [
-        (1, 3.2), (25, 4.4), (55, 4.8), (57, 3.8), (76, 3.4), (90, 2.9), (100, 3.3), (150, 3.7),
+        (1, 3.2), (25, 4.4), (55, 4.8), (57, 3.8), (76, 3.4), (90, 3.15), (100, 3.35), (150, 3.7),
     ];
 
     public static double Load(int stage)
