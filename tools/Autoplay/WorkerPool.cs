@@ -123,12 +123,13 @@ public static class WorkerPool
         return Process.Start(info) ?? throw new InvalidOperationException("a worker could not be started");
     }
 
-    /// <summary>The worker's side: one game, one play per line of standard input, one result line each on standard output.</summary>
+    /// <summary>
+    /// The worker's side: one play per line of standard input, one result line each on standard output. Each play
+    /// boots a game of its own, seeded with the play's seed, so that a play comes out the same whichever worker
+    /// plays it and whatever it played before.
+    /// </summary>
     public static int Serve(Options o, TextReader input, TextWriter output)
     {
-        using var game = new HeadlessGame(o.Seed, o.FixedDt, o.StageFile);
-        using var ghost = new GhostBoard();
-        var player = new Player(game, new ShotPolicy(o.Seed, ghost) { Careless = o.Careless }) { ItemStock = o.Items, Trace = o.Trace ? Console.Error : null };
         while (input.ReadLine() is { } line)
         {
             var w = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -139,25 +140,33 @@ public static class WorkerPool
                 output.Flush();
                 continue;
             }
-            string answer;
-            if (stage < 1 || stage > game.Stages.Count) answer = $"{ErrorMark} stage {stage} is not in the list of {game.Stages.Count}";
-            else
-            {
-                int faults = game.Engine.ExceptionCount;
-                try
-                {
-                    answer = player.PlayStage(stage - 1, run, seed).ToLine();
-                    if (game.Engine.ExceptionCount > faults)
-                        answer = $"{ErrorMark} stage {stage} run {run}: {game.Engine.ExceptionCount - faults} exceptions in the game";
-                }
-                catch (InvalidOperationException e)
-                {
-                    answer = ErrorMark + " " + e.Message;
-                }
-            }
-            output.WriteLine(answer);
+            output.WriteLine(Play(o, stage, run, seed));
             output.Flush();
         }
         return 0;
+    }
+
+    /// <summary>One play on a game of its own: its result line, or an error line.</summary>
+    public static string Play(Options o, int stage, int run, int seed)
+    {
+        using var game = new HeadlessGame(seed, o.FixedDt, o.StageFile);
+        using var ghost = new GhostBoard();
+        var player = new Player(game, new ShotPolicy(seed, ghost) { Careless = o.Careless })
+        {
+            ItemStock = o.Items,
+            Trace = o.Trace ? Console.Error : null,
+        };
+        if (stage < 1 || stage > game.Stages.Count) return $"{ErrorMark} stage {stage} is not in the list of {game.Stages.Count}";
+        try
+        {
+            string answer = player.PlayStage(stage - 1, run, seed).ToLine();
+            return game.Engine.ExceptionCount > 0
+                ? $"{ErrorMark} stage {stage} run {run}: {game.Engine.ExceptionCount} exceptions in the game"
+                : answer;
+        }
+        catch (InvalidOperationException e)
+        {
+            return ErrorMark + " " + e.Message;
+        }
     }
 }
