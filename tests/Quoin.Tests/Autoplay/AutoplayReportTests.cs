@@ -71,11 +71,14 @@ public sealed class AutoplayReportTests
     {
         using var dir = new TempDir();
         string file = TestStages.Write(dir, TestStages.Easy("1"), TestStages.Hopeless("2"));
-        string outDir = dir.File("report");
+        string outDir = dir.File("report"), oneJob = dir.File("one-job");
 
         int status = Quoin.Autoplay.Program.Main(["--stages", "1-2", "--runs", "2", "--jobs", "2", "--seed", "3", "--stage-file", file, "--out", outDir]);
+        int again = Quoin.Autoplay.Program.Main(["--stages", "1-2", "--runs", "2", "--jobs", "1", "--seed", "3", "--stage-file", file, "--out", oneJob]);
 
-        Assert.Equal(0, status);
+        Assert.Equal((0, 0), (status, again));
+        // Every play comes out the same whichever worker played it, after whatever.
+        Assert.Equal(File.ReadAllText(Path.Combine(outDir, "runs.txt")), File.ReadAllText(Path.Combine(oneJob, "runs.txt")));
         var lines = StageReport.FromCsv(File.ReadAllText(Path.Combine(outDir, "report.csv")));
         Assert.Equal([(1, 2, 1.0), (2, 2, 0.0)], lines.Select(l => (l.Stage, l.Runs, l.ClearRate)));
         Assert.Equal(17, lines[1].DeepestMax);
