@@ -44,11 +44,6 @@ public sealed class GhostBoard : IDisposable
     /// <summary>Health the volley being tried took, unweighted.</summary>
     public int Dealt { get; internal set; }
 
-    /// <summary>Blocks on the copied board.</summary>
-    public int BlockCount => _blocks.Count;
-
-    /// <summary>Colliders in the copy's world.</summary>
-    public int ColliderCount => _engine.Physics.ColliderCount;
 
     /// <summary>Copies the board that the game's engine shows now; blocks still sliding stand where they will come to rest.</summary>
     public void Mirror(Engine real, GameControl game)

@@ -68,7 +68,7 @@ public static class Program
         var lines = StageReport.Build(results, StageKinds.Introductions(stages), o.HardEvery);
         File.WriteAllText(Path.Combine(o.Out, "report.csv"), StageReport.ToCsv(lines));
         string title = string.Create(CultureInfo.InvariantCulture,
-            $"Stages {o.FirstStage}-{o.LastStage}: {o.Runs} runs each, seed {o.Seed}, {o.Items} of each item");
+            $"Stages {o.FirstStage}-{o.LastStage}{(o.StageFile is null ? "" : " of " + Path.GetFileName(o.StageFile))}: {o.Runs} runs each, seed {o.Seed}, {o.Items} of each item");
         File.WriteAllText(Path.Combine(o.Out, "report.svg"), ReportChart.Svg(lines, title));
 
         double simulated = 0;
