@@ -6,10 +6,10 @@ using Quoin.TestKit;
 namespace Quoin.Benchmarks.Board;
 
 /// <summary>
-/// The first whole turn of a packaged stage (1: 5 balls on a sparse board; 100 and 150: about 50 and 62 balls on
-/// fuller boards), headless at 60 frames per second: aim, shoot, the flight with its speed-up, the landings, the pause
-/// and the board advance, until the player may aim again. The turn's length in real time is its frame count over 60;
-/// the log line at the end gives how many times faster than that it is simulated.
+/// One whole first turn of the packaged stage 1 (5 balls), stage 100 (about 50) and stage 150 (62 balls), headless at 60 frames per second,
+/// in play (START pressed, the title gone): aim, shoot, the flight with its speed-up, the landings, the pause and the
+/// board advance, until the player may aim again. The turn's length in real time is its frame count over 60; the log
+/// line at the end gives how many times faster than that it is simulated.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -24,6 +24,7 @@ public class TurnBenchmark
     private double _ticks;
     private int _turns;
 
+    /// <summary>The packaged stage's number.</summary>
     [Params(1, 100, 150)]
     public int Stage { get; set; }
 
@@ -32,14 +33,17 @@ public class TurnBenchmark
     {
         (_harness, _game) = GameScreen.Boot();
         _engine = _harness.Engine;
+        GameScreen.ToPlay(_harness, PackagedStage());
     }
+
+    private StageData PackagedStage() => ResourceControl._instance!.GetStageByArrayIndex(Stage - 1);
 
     [Benchmark]
     public int WholeTurn()
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _game.ClearStage();
-        _game.LoadStage(ResourceControl._instance!.GetStageByArrayIndex(Stage - 1));
+        _game.LoadStage(PackagedStage());
         _game.StartStage();
         _engine.Frame(FrameTime);
         _game.Aim(new Vector2(0.35f, 1f));

@@ -20,6 +20,14 @@ public sealed class RenderQueue
 
     public ReadOnlySpan<RenderItem> Labels => new(_labels, 0, _labelCount);
 
+    /// <summary>Grows the arrays to hold <paramref name="items"/> of each kind, so building the queue never allocates.</summary>
+    internal void Reserve(int items)
+    {
+        if (_opaque.Length < items) Array.Resize(ref _opaque, items);
+        if (_transparent.Length < items) Array.Resize(ref _transparent, items);
+        if (_labels.Length < items) Array.Resize(ref _labels, items);
+    }
+
     internal void Clear()
     {
         Array.Clear(_opaque, 0, _opaqueCount);
