@@ -6,6 +6,7 @@ namespace Quoin.Autoplay;
 public sealed class SoakChecks(HeadlessGame game)
 {
     private readonly int _pool = game.Game.ballPool.Count;
+    private readonly int _bonusPool = game.Game.bonusPool.Count;
     private readonly int _effects = EffectPoolSize();
     private readonly int _faultsAtStart = game.Engine.ExceptionCount;
 
@@ -23,18 +24,23 @@ public sealed class SoakChecks(HeadlessGame game)
         var g = game.Game;
         if (g.ballPool.Count != _pool || _pool != GameControl.MAX_BALL_COUNTS)
             fault($"the ball pool holds {g.ballPool.Count} balls, not {GameControl.MAX_BALL_COUNTS}");
+        if (g.bonusPool.Count != _bonusPool || _bonusPool != GameControl.MAX_BONUS_BALLS)
+            fault($"the bonus ball pool holds {g.bonusPool.Count} balls, not {GameControl.MAX_BONUS_BALLS}");
         if (g.isShootable)
         {
             int busy = 0;
             foreach (var b in g.ballPool) if (!b.isUsable) busy++;
             if (busy > 0) fault($"{busy} pooled balls are still in use while the player aims");
+            busy = 0;
+            foreach (var b in g.bonusPool) if (!b.isUsable) busy++;
+            if (busy > 0) fault($"{busy} pooled bonus balls are still in use while the player aims");
             if (g.ballList.Count > 0) fault($"{g.ballList.Count} balls still count as in flight while the player aims");
             int balls = 0;
             var parent = g.stageParent;
             if (parent is not null)
                 for (int i = 0; i < parent.ChildCount; i++)
                     if (parent.GetChild(i).GameObject.GetComponent<BallControl>() is not null) balls++;
-            if (balls != _pool) fault($"{balls - _pool} balls beside the pool are left on the board");
+            if (balls != _pool + _bonusPool) fault($"{balls - _pool - _bonusPool} balls beside the pools are left on the board");
         }
         int effects = EffectPoolSize();
         if (effects != _effects) fault($"the effect pools hold {effects} effects, not {_effects}");

@@ -83,13 +83,15 @@ public sealed class AutoplayTests : IDisposable
             checks.AfterTurn(faults.Add);
             Assert.Empty(faults);
 
-            // A bonus ball that never came down, and a stray object on the screen.
+            // A bonus ball that never came down, a ball made for the occasion and left, and a stray object.
             g.ShootBonusBall(new System.Numerics.Vector2(0f, -40f), System.Numerics.Vector2.UnitX);
             g.ballList.Clear();
+            _ = game.Engine.Instantiate(g.ballTemplate!, g.stageParent);
             _ = new Quoin.Platform.GameObject("Stray", g.stageParent!);
             checks.AfterTurn(faults.Add);
 
-            Assert.Contains(faults, f => f.Contains("beside the pool", StringComparison.Ordinal));
+            Assert.Contains(faults, f => f.Contains("bonus balls are still in use", StringComparison.Ordinal));
+            Assert.Contains(faults, f => f.Contains("beside the pools", StringComparison.Ordinal));
             Assert.Equal(objects + 2, checks.ObjectsOutsideBoard());
         }
     }
