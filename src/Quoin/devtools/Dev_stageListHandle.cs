@@ -59,7 +59,8 @@ public sealed class Dev_stageListHandle : Behaviour
         var stage = myData;
         Dev_confirmPopup.Ask(Engine, _parentsaver?.popupTemplate, DeleteQuestion, () =>
         {
-            if (stage is not null) ResourceControl._instance?.RemoveStageByName(stage.stageName);
+            // This row's own stage: by name, a file's second stage of one name would take the first with it.
+            if (stage is not null) ResourceControl._instance?.stages.Remove(stage);
             Destroy(GameObject);
         });
     }
