@@ -60,6 +60,12 @@ internal sealed class Curve
         HealthHigh = 1.0 + 1.5 * t;
         HealthScale = IsBoss ? 1.2 : IsBreather ? 0.65 : IntroFeature >= 0 ? 0.8 : 0.9 + 0.2 * rng.NextDouble();
 
+        // The work a stage asks for, as the mean health in a line it fills per ball: rising gently along the curve
+        // (the stages also grow longer and fuller, which asks more on its own), more on hard stages, much less on the
+        // breathers after them, a little less where a new kind of block comes in.
+        double load = Load(stage);
+        LineLoad = load * (IsBoss ? 1.15 : IsBreather ? 0.7 : IntroFeature >= 0 ? 0.85 : 1.0);
+
         // Early stages leave wide lanes; later ones pack lines closer and leave fewer spacer lines.
         SpacerChance = 0.25 - 0.15 * t;
 
@@ -84,6 +90,42 @@ internal sealed class Curve
     public double HealthLow { get; }
     public double HealthHigh { get; }
     public double HealthScale { get; }
+
+    /// <summary>
+    /// Mean health per ball in each filled line of an ordinary stage, at these stages, straight between them. The
+    /// stages grow longer and fuller and gather kinds of block as they go, and that asks more of the player by itself:
+    /// the load rises while they are short and few-kinded, falls back where the shielded blocks come in and again
+    /// where stages start to stress one or two kinds (from there on much of a stage's difficulty is its length and its
+    /// kinds), and rises gently to the end. Measured with the autoplayer so that the clear rate falls smoothly.
+    /// </summary>
+    private static readonly (int Stage, double Load)[] LoadKnots =
+    [
+        (1, 3.2), (25, 4.4), (55, 4.8), (57, 3.8), (76, 3.4), (90, 3.15), (100, 3.35), (150, 3.7),
+    ];
+
+    public static double Load(int stage)
+    {
+        if (stage <= LoadKnots[0].Stage)
+            return LoadKnots[0].Load;
+        for (int i = 1; i < LoadKnots.Length; i++)
+        {
+            var (s1, l1) = LoadKnots[i];
+            if (stage > s1)
+                continue;
+            var (s0, l0) = LoadKnots[i - 1];
+            return l0 + (l1 - l0) * (stage - s0) / (s1 - s0);
+        }
+        return LoadKnots[^1].Load;
+    }
+
+    /// <summary>
+    /// A long stage asks the same work of the player line after line, so a shortfall adds up: its lines carry a
+    /// little less (1.09 for 8 lines, 1 for 20, 0.93 for 30).
+    /// </summary>
+    public static double LengthFactor(int lines) => 1.15 - 0.0075 * lines;
+
+    /// <summary>Mean health per ball in each line the stage fills (its blocks are scaled to it).</summary>
+    public double LineLoad { get; }
     public double SpacerChance { get; }
     public bool[] Focus { get; }
 

@@ -33,7 +33,9 @@ internal sealed class StageBuilder
         SkinBlocks();
         PlaceBombs();
         PlaceItems();
+        ThinShields();
         SetHealth();
+        Normalize();
 
         var stage = new StageData
         {
@@ -168,6 +170,37 @@ internal sealed class StageBuilder
         }
     }
 
+    /// <summary>
+    /// Keeps every other shielded block of a line (counted outward from the centre, so both halves stay alike) and
+    /// makes the others plain again: a row of shields side by side turns the balls back down wholesale, and no health
+    /// number makes up for that. Done after bombs and items are placed, so that it moves neither.
+    /// </summary>
+    private void ThinShields()
+    {
+        for (int line = 0; line < _curve.Lines; line++)
+        {
+            // Full shield lines hold them at every distance from the centre, the sparse ones at every second.
+            bool sparse = true;
+            for (int c = 0; c < Canvas.Width; c++)
+                if (IsShielded(line, c) && Math.Abs(c - Canvas.Centre) % 2 == 1)
+                    sparse = false;
+            int step = sparse ? 4 : 2;
+            for (int c = 0; c < Canvas.Width; c++)
+            {
+                int index = line * Canvas.Width + c;
+                if (!IsShielded(line, c) || Math.Abs(c - Canvas.Centre) % step == 0)
+                    continue;
+                var cell = _canvas.At(line, c);
+                _cells[index] = cell.Role == Role.Tri
+                    ? new Block(0, BlockType.TRIANGLE, cell.Dir, 0, -1, -1, 0, 0)
+                    : new Block(0, BlockType.SQUARE, 0, 0, -1, -1, 0, 0);
+            }
+        }
+    }
+
+    private bool IsShielded(int line, int c) =>
+        _cells[line * Canvas.Width + c] is { type: BlockType.SHIELDED_SQUARE or BlockType.SHIELDED_TRI };
+
     private void PlaceBombs()
     {
         int count = _rng.Round(_curve.Lines / 4.0 * _curve.Weight(Feature.Bombs));
@@ -257,6 +290,50 @@ internal sealed class StageBuilder
             }
         }
     }
+
+    /// <summary>
+    /// Scales every block's health (and a bomb's blast with it) so that the stage asks for the work its place on the
+    /// curve says: <see cref="Curve.LineLoad"/> health per ball in each line it fills, on the mean, counted as work.
+    /// A shielded block's health is much more work than its number (from below, most hits glance off its shields until
+    /// it turns), a bomb's and a
+    /// triangle's less (the blast breaks its neighbours; a slanted face sends the balls on into others). Motifs fill
+    /// their lines more or less densely; left as drawn, one stage could ask twice the work of its neighbour.
+    /// </summary>
+    private void Normalize()
+    {
+        double work = 0;
+        int lines = 0;
+        for (int i = 0; i < _cells.Length; i++)
+        {
+            if (_cells[i] is not { } b)
+                continue;
+            lines = i / Canvas.Width + 1;
+            if (IsBlock(b))
+                work += b.health * Effort(b);
+        }
+        if (work <= 0)
+            return;
+        double scale = _curve.LineLoad * Curve.LengthFactor(lines) * _curve.Balls * lines / work;
+        foreach (var b in _cells)
+        {
+            if (b is null || !IsBlock(b))
+                continue;
+            b.health = Math.Max(1, (int)Math.Round(b.health * scale));
+            if (b.bombDamage > 0)
+                b.bombDamage = Math.Max(1, (int)Math.Round(b.bombDamage * scale));
+        }
+    }
+
+    /// <summary>How much work one point of a block's health is, against a plain square's.</summary>
+    private static double Effort(Block b) =>
+        b.type is BlockType.SHIELDED_SQUARE or BlockType.SHIELDED_TRI ? 4.0
+        : b.bombDamage > 0 ? 0.35
+        : b.type == BlockType.TRIANGLE ? 0.7
+        : b.sleepingTurn >= 0 ? 1.2
+        : 1.0;
+
+    private static bool IsBlock(Block b) =>
+        b.type is BlockType.SQUARE or BlockType.TRIANGLE or BlockType.SHIELDED_SQUARE or BlockType.SHIELDED_TRI;
 
     private void SetCellHealth(int line, int c, int lineHealth, double jitter, double blast)
     {

@@ -6,7 +6,7 @@ using Quoin.TestKit;
 namespace Quoin.Benchmarks.Board;
 
 /// <summary>
-/// One whole first turn of the packaged stage 1 (5 balls) and stage 150 (62 balls), headless at 60 frames per second,
+/// One whole first turn of the packaged stage 1 (5 balls), stage 100 (about 50) and stage 150 (62 balls), headless at 60 frames per second,
 /// in play (START pressed, the title gone): aim, shoot, the flight with its speed-up, the landings, the pause and the
 /// board advance, until the player may aim again. The turn's length in real time is its frame count over 60; the log
 /// line at the end gives how many times faster than that it is simulated.
@@ -25,7 +25,7 @@ public class TurnBenchmark
     private int _turns;
 
     /// <summary>The packaged stage's number.</summary>
-    [Params(1, 150)]
+    [Params(1, 100, 150)]
     public int Stage { get; set; }
 
     [GlobalSetup]

@@ -33,7 +33,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            rb.SweepStartValid = TrySingleCircle(rb, out rb.SweepStart, out _, out _);
+            // Only moving bodies are swept: the many that wait out of the simulation or stand still cost nothing here.
+            var body = rb.Body!;
+            rb.SweepStartValid = body.Enabled && body.BodyType == AetherBodyType.Dynamic
+                && TrySingleCircle(rb, out rb.SweepStart, out _, out _);
         }
     }
 

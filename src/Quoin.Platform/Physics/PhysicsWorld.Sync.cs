@@ -69,7 +69,9 @@ public sealed partial class PhysicsWorld
     private void SyncCollider(Collider2D c)
     {
         var fixture = c.Fixture;
-        if (fixture is null) return;
+        // A collider whose body waits out of the simulation is brought up to date when the body comes back: its
+        // transform's version still differs from the one seen.
+        if (fixture is null || !fixture.Body.Enabled) return;
         var t = c.Transform;
         int version = t.Version;
         int bodyVersion = BodyVersionOf(c);

@@ -40,6 +40,36 @@ public class TransformSyncTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void BodyMovedWhileOutOfTheSimulationComesBackWhereItWasPut(bool grown)
+    {
+        using var h = new Harness();
+        var e = h.Engine;
+        PhysicsScene.Box(e, "wall", new Vector2(6f, 0f), new Vector2(1f, 4f), "Wall");
+        var rb = PhysicsScene.Ball(e, "ball", new Vector2(-6f, 0f), Vector2.Zero);
+        var circle = rb.GameObject.GetComponent<CircleCollider2D>()!;
+        var log = rb.GameObject.AddComponent<ContactRecorder>();
+        h.Step(2);
+
+        // Out of the simulation it is moved (and maybe grown) by game code, then let back in moving at the wall.
+        rb.Simulated = false;
+        h.Step(3);
+        rb.Transform.Position = new Vector3(0f, 0f, 0f);
+        if (grown) rb.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        h.Step(3);
+        rb.Simulated = true;
+        rb.Velocity = new Vector2(20f, 0f);
+        h.Step(20);
+
+        Assert.Equal("Wall", Assert.Single(log.Collisions).Tag);
+        float radius = PhysicsScene.BallRadius * (grown ? 2f : 1f);
+        Assert.Equal(radius, circle.WorldRadius, 1e-3f);
+        // Bounced off the wall's left face (x 5.5), not from where it was taken out.
+        Assert.True(log.Collisions[0].Point.X > 5f, $"contact at {log.Collisions[0].Point}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void StaticColliderFollowsItsMovedTransform(bool moveParent)
     {
         using var h = new Harness();

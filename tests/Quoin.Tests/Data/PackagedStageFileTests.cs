@@ -151,6 +151,24 @@ public class PackagedStageFileTests
     }
 
     [Fact]
+    public void NoTwoShieldedBlocksStandSideBySide()
+    {
+        static bool Shielded(Block b) => b.type is BlockType.SHIELDED_SQUARE or BlockType.SHIELDED_TRI;
+        int shielded = 0;
+        foreach (var stage in Stages())
+        {
+            for (int i = 0; i < stage.blocks.Count; i++)
+            {
+                if (!Shielded(stage.blocks[i])) continue;
+                shielded++;
+                bool rightToo = i % StageData.LineWidth < StageData.LineWidth - 1 && Shielded(stage.blocks[i + 1]);
+                Assert.False(rightToo, $"stage {stage.stageName}: shielded blocks side by side at cell {i}");
+            }
+        }
+        Assert.True(shielded > 100, $"{shielded} shielded blocks in the whole file");
+    }
+
+    [Fact]
     public void ShippedFileIsWhatTheGeneratorMakesAndGenerationIsRepeatable()
     {
         string first = StageGenerator.Generate(StageGenerator.DefaultSeed);
