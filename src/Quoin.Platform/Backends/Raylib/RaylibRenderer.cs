@@ -13,7 +13,8 @@ namespace Quoin.Platform.Raylib;
 /// <summary>
 /// Draws the 3D view of each camera and then the interface into the window: opaque meshes (blending off, depth
 /// written), then transparent meshes, sprites and particles back to front (depth tested, not written), then the
-/// world labels as screen text, and after the last camera the interface.
+/// world labels as screen text, and after the last camera the interface. Each camera's queue arrives cut into
+/// batches: one instanced call a mesh batch, one run of quads a quad batch, one call for the labels of an atlas.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -97,6 +98,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (queue.Labels.Length > 0)
         {
             foreach (var item in queue.Labels) _labels.Draw(camera, (WorldLabel)item.Renderer, item.Depth);
+            _labels.Flush();
         }
     }
 
@@ -109,7 +111,11 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>Frees the instance buffer (while the window's GL context is still there).</summary>
-    public void Dispose() => _instancing.Dispose();
+    public void Dispose()
+    {
+        _instancing.Dispose();
+        _labels.Dispose();
+    }
 
     private static void Clear(Camera camera)
     {
