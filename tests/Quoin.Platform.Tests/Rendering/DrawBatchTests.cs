@@ -219,5 +219,26 @@ public class DrawBatchTests
         Assert.Equal(0f, Vector3.Dot(world, edgeB), 4);
     }
 
+    [Fact]
+    public void CuttingABusyQueueIntoBatchesAllocatesNothingOnceWarm()
+    {
+        using var h = new Harness();
+        MakeCamera(h);
+        var sphere = h.Engine.Rendering.GetPrimitive(PrimitiveType.Sphere);
+        var cube = h.Engine.Rendering.GetPrimitive(PrimitiveType.Cube);
+        var ball = new Material(Shader.Lit, "Ball");
+        var glass = new Material(Shader.Unlit, "Glass") { Blend = BlendMode.Transparent };
+        var glow = Texture.FromPixels(2, 2, new Color[4], "Glow");
+        for (int i = 0; i < 200; i++)
+        {
+            Mesh(h, i % 3 == 0 ? cube : sphere, ball, new Vector3(i % 20 - 10, i / 20 - 5, 0), new Color(i / 200f, 1, 1));
+            Sprite(h, glow, i % 2 == 0 ? BlendMode.Additive : BlendMode.Transparent, -1f - i * 0.01f);
+            if (i % 10 == 0) Mesh(h, cube, glass, new Vector3(i % 7, 0, -2f - i * 0.01f));
+        }
+        h.Step(3);
+        Assert.True(h.Backend.HeadlessRenderer.DrawCallsLastFrame > 10);
+        Assert.Equal(0, Allocations.InSteadyUse(() => h.Step(10)));
+    }
+
     private static Vector3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);
 }
