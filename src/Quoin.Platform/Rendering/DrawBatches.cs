@@ -59,9 +59,9 @@ public sealed class DrawBatches
             switch (transparent[i].Renderer)
             {
                 case MeshRenderer m: AddTransparentMesh(m); break;
-                case SpriteRenderer s: AddQuads(s, s.Texture, false, s.Blend == BlendMode.Additive ? BlendMode.Additive : BlendMode.Transparent); break;
+                case SpriteRenderer s: AddQuads(s, s.Texture, false, QuadBlend(s.Blend)); break;
                 case ParticleEmitter { Mesh: not null } p: AddMeshParticles(p); break;
-                case ParticleEmitter p: AddQuads(p, p.Texture, p.Texture is null, p.Blend == BlendMode.Additive ? BlendMode.Additive : BlendMode.Transparent); break;
+                case ParticleEmitter p: AddQuads(p, p.Texture, p.Texture is null, QuadBlend(p.Blend)); break;
             }
         }
         _labelCount = queue.Labels.Length;
@@ -186,6 +186,9 @@ public sealed class DrawBatches
         if (_instanceCount == _instances.Length) Array.Resize(ref _instances, _instances.Length * 2);
         _instances[_instanceCount++].Set(world, colour);
     }
+
+    /// <summary>Quads always blend: an opaque sprite or particle is drawn alpha blended.</summary>
+    private static BlendMode QuadBlend(BlendMode blend) => blend == BlendMode.Opaque ? BlendMode.Transparent : blend;
 
     /// <summary>True when the overrides change nothing but the colour, which an instance carries.</summary>
     private static bool ColourOnly(MaterialPropertyBlock? block) =>

@@ -220,7 +220,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.SetCullFace(CullGlFront);
         }
         if (blend == BlendMode.Opaque) return;
-        Rlgl.SetBlendMode(blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        Rlgl.SetBlendMode(ToRl(blend));
     }
 
     /// <summary>A quad batch: its sprites and billboard particles in order, in one run of the shared texture.</summary>
@@ -279,7 +279,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         // Batched quads are drawn when the batch is flushed, so state must change only between flushes.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetBlendMode(blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        Rlgl.SetBlendMode(ToRl(blend));
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
     }
@@ -343,6 +343,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Raylib_cs.Raylib.UnloadImage(image);
         }
     }
+
+    private static Raylib_cs.BlendMode ToRl(BlendMode blend) => blend switch
+    {
+        BlendMode.Additive => Raylib_cs.BlendMode.Additive,
+        BlendMode.Premultiplied => Raylib_cs.BlendMode.AlphaPremultiply,
+        _ => Raylib_cs.BlendMode.Alpha,
+    };
 
     internal static RlColor ToRl(Quoin.Platform.Color c) => new(
         (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
