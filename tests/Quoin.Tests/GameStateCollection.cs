@@ -25,6 +25,7 @@ public static class GameState
         GameControl._instance = null;
         GameControl.wfInstance = null;
         UIControl._instance = null;
+        SceneLoadTimer._instance = null;
         UI_tutorial._instance = null;
         UI_shopHandle._instance = null;
         UIControl.isLongScreen = false;

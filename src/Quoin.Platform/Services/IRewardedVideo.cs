@@ -13,6 +13,12 @@ public interface IRewardedVideo
     /// <summary>Shows the loaded video; false when there is none.</summary>
     bool Show();
 
+    /// <summary>
+    /// The back key while a video is on show: it goes no further than the video, which closes as its close button
+    /// does (no reward; <see cref="Closed"/> follows). False when no video is on show.
+    /// </summary>
+    bool TakeBackKey();
+
     event Action? Loaded;
     event Action<string>? FailedToLoad;
 

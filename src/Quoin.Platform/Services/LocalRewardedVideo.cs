@@ -75,6 +75,13 @@ public sealed class LocalRewardedVideo : IRewardedVideo
     /// <summary>Closes the video on show before its end: no reward.</summary>
     public void CloseEarly() => _overlay?.Close(rewarded: false);
 
+    public bool TakeBackKey()
+    {
+        if (_overlay is null) return false;
+        _overlay.Close(rewarded: false);
+        return true;
+    }
+
     internal void OnOverlayFinished(bool rewarded)
     {
         _overlay = null;

@@ -15,6 +15,9 @@ public sealed class SceneLoadTimer : Behaviour
 {
     public const string GameScene = "GameScene";
 
+    /// <summary>The loader while it covers the screen; the game screen under it takes no back key until it has gone.</summary>
+    public static SceneLoadTimer? _instance;
+
     private static readonly WaitForSeconds Settle = new(0.3f);
     private static readonly WaitForSeconds Hold = new(2f);
 
@@ -31,6 +34,7 @@ public sealed class SceneLoadTimer : Behaviour
 
     protected override void Awake()
     {
+        _instance = this;
         Engine.Log.Info("Scene Loader Awaken");
         if (logo is not null)
         {
@@ -75,8 +79,14 @@ public sealed class SceneLoadTimer : Behaviour
         bg.TweenColor(bg.Color.WithAlpha(0f), 0.3f).OnComplete(Finish);
     }
 
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
     private void Finish()
     {
+        if (_instance == this) _instance = null;
         Destroy(GameObject);
         UIControl._instance?.RefreshSystemstate();
         Engine.Log.Info($"Scene Loader Done: the title is ready {Engine.Device.TimeSinceLaunch.TotalSeconds:0.00} s after launch");

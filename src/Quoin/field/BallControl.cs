@@ -75,6 +75,18 @@ public sealed class BallControl : Behaviour
         myBody.Velocity = _dir * data.speed;
     }
 
+    /// <summary>Back in the pool, off the board at once: a roll to the shoot position still under way stops.</summary>
+    public void Park()
+    {
+        if (moveToDeathPlace is not null)
+        {
+            StopCoroutine(moveToDeathPlace);
+            moveToDeathPlace = null;
+        }
+        SetToUsable();
+        Transform.Position = GameControl.ParkPosition;
+    }
+
     public void SetToUsable()
     {
         if (myBody is not null)

@@ -214,11 +214,7 @@ public sealed partial class GameControl
         SetNextShootPosition(Vector3.Zero);
         shootPosition.X = nextShootPosition.X;
         if (shootPositionIndicator is not null) shootPositionIndicator.Position = shootPosition;
-        for (int i = 0; i < ballPool.Count; i++)
-        {
-            ballPool[i].SetToUsable();
-            ballPool[i].Transform.Position = ParkPosition;
-        }
+        for (int i = 0; i < ballPool.Count; i++) ballPool[i].Park();
         isGameover = false;
         PlayerTurnRecover();
         IndicatorOff();
@@ -250,6 +246,8 @@ public sealed partial class GameControl
         for (int i = ballList.Count - 1; i >= 0; i--)
             if (i < ballList.Count) ballList[i].KillBall(false);
         ballList.Clear();
+        // The ended flights would roll to the shoot position and stay there, under the title or the clear caption.
+        for (int i = 0; i < ballPool.Count; i++) ballPool[i].Park();
         EnterPhase(TurnPhase.TITLE);
         if (blockParent is not null)
             for (int i = blockParent.ChildCount - 1; i >= 0; i--) Destroy(blockParent.GetChild(i).GameObject);

@@ -16,8 +16,9 @@ public static class DevPanelLayout
 
     public static void Build(Transform ui, UIControl control)
     {
-        // Under the restart button: the item buttons take the whole bottom edge.
-        var button = MakeButton(ui, "DevButton", "DEV", new Vector2(1f, 1f), new Vector2(-90f, -235f), new Vector2(130f, 64f), DevTint.WithAlpha(0.85f), control.ToggleDevTool);
+        // Under the restart button, anchored as it is (to the top's middle), so that a wide window keeps them together;
+        // the item buttons take the whole bottom edge.
+        var button = MakeButton(ui, "DevButton", "DEV", new Vector2(0.5f, 1f), new Vector2(450f, -235f), new Vector2(130f, 64f), DevTint.WithAlpha(0.85f), control.ToggleDevTool);
         button.SetActive(false);
         control.devButton = button;
 

@@ -11,6 +11,7 @@ public sealed partial class UIControl
 {
     public const string ColourBlindNotice = "Block colours for every kind of colour vision";
     public const string StandardNotice = "Standard block colours";
+    public const string NoVibrationNotice = "This device cannot vibrate";
 
     // Configured in the layout: the palette switch, and the title's line of hints that also names a new palette.
     public Image? paletteIcon;
@@ -46,6 +47,8 @@ public sealed partial class UIControl
     {
         DataControl.USER_DATA.vibeOn = !DataControl.USER_DATA.vibeOn;
         AfterToggle();
+        // Without haptics only the icon would change and the press would seem to do nothing; the setting is kept.
+        if (!Engine.Haptics.IsSupported) ShowHint(NoVibrationNotice);
     }
 
     /// <summary>Bound to the sound switch.</summary>

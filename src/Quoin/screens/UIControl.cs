@@ -142,14 +142,15 @@ public sealed partial class UIControl : Behaviour
     {
         if (_placedFor != (Engine.Device.ScreenWidth, Engine.Device.ScreenHeight)) PlaceForScreenShape();
         if (backbuttonDelay > 0f) backbuttonDelay -= Time.DeltaTime;
-        // Held, not newly pressed: a held key repeats its action every half second.
-        if (Engine.Input.BackHeld && backbuttonDelay <= 0f) OnBackbutton();
+        // Held, not newly pressed: a held key repeats its action every half second. The title takes its state a
+        // little before the loader has faded off it; until then the key would open the quit popup unseen.
+        if (Engine.Input.BackHeld && backbuttonDelay <= 0f && SceneLoadTimer._instance is null) OnBackbutton();
     }
 
     public void OnBackbutton()
     {
         backbuttonDelay = 0.5f;
-        // The game services' screen lies over every state: the key closes it and nothing under it.
+        // A rewarded video and the game services' screens lie over every state: the key closes them and nothing under them.
         if (SocialControl._instance?.CloseServicesScreen() == true) return;
         // The developer panel stands over the screen and its result panels, under the shop, the tutorial and the quit
         // popup, which are made over everything.

@@ -223,8 +223,11 @@ public sealed class SocialControl : Behaviour
         if (_platform is not null) _platform.ShowAchievements(Engine);
     }
 
-    /// <summary>The back key over the leaderboard or achievements screen closes it; false when none is open.</summary>
-    public bool CloseServicesScreen() => _platform is not null && _platform.CloseCard(Engine);
+    /// <summary>
+    /// The back key over a rewarded video, the leaderboard or the achievements screen closes it and nothing under
+    /// it; false when none is open.
+    /// </summary>
+    public bool CloseServicesScreen() => rewarded?.TakeBackKey() == true || (_platform is not null && _platform.CloseCard(Engine));
 
     public void ShowMoreGames()
     {

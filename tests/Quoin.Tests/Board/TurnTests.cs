@@ -124,6 +124,32 @@ public class TurnTests
         Assert.False(g.isGameover);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LeavingTheStageDuringAVolleyOrItsRecallLeavesNoBallOnTheBoard(bool recallFirst)
+    {
+        using var rig = new BoardRig();
+        rig.Play(FarStage(30));
+        var g = rig.Game;
+        rig.Shoot(80f);
+        rig.H.StepSeconds(0.6f);
+        Assert.InRange(rig.Launched(), 5, 7);
+        if (recallFirst)
+        {
+            UIControl._instance!.RetreatBalls();
+            rig.H.Step();
+        }
+
+        UIControl._instance!.QuitToTitle();
+        // Long past any roll back to the shoot position.
+        rig.H.StepSeconds(3f);
+
+        Assert.Equal(0, rig.Launched());
+        Assert.All(g.ballPool, b => Assert.Equal(GameControl.ParkPosition, b.Transform.Position));
+        Assert.Empty(g.ballList);
+    }
+
     [Fact]
     public void GameOverStopsTheVolleyAndEndsEveryFlight()
     {

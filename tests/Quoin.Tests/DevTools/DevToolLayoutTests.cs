@@ -76,6 +76,24 @@ public class DevToolLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1080)]
+    [InlineData(960, 540)]
+    public void TheDevButtonStandsUnderTheRestartButtonInThePortraitSquareAndLandscapeWindows(int width, int height)
+    {
+        using var rig = new DevRig(width, height);
+        rig.Ui.StartCurrentLoadedStage();
+        rig.H.StepSeconds(1f);
+        var dev = RectTransform.Of(rig.Ui.devButton!).GetScreenRect();
+        var restart = RectTransform.Of(rig.H.Find("ResetButton")!).GetScreenRect();
+
+        Assert.True(rig.Ui.devButton!.ActiveInHierarchy);
+        Assert.InRange(dev.Center.X, restart.X, restart.XMax);
+        // Below it (window y grows upward): its middle under the restart button's lower edge, less than a button away.
+        Assert.InRange(restart.Y - dev.Center.Y, 0f, restart.Height);
+    }
+
     [Fact]
     public void ARegularBuildCarriesNoTools()
     {

@@ -124,6 +124,26 @@ public class StageListTests
     }
 
     [Fact]
+    public void ASaveThatCannotWriteLeavesTheStageFileWholeAndSaysSo()
+    {
+        using var rig = new DevRig();
+        rig.Resources.stages = [Named("first", 1)];
+        var list = rig.OpenList();
+        string file = Path.Combine(rig.H.DataDir, StageFile.FileName);
+        File.WriteAllText(file, "older");
+        // The write goes through a temporary file beside the target; a folder in its place makes it fail.
+        Directory.CreateDirectory(file + ".tmp");
+
+        rig.H.Click(list.Transform.Find("Card/SAVE FILE")!.GameObject);
+        rig.Okay();
+        rig.H.Step(2);
+
+        Assert.Equal("older", File.ReadAllText(file));
+        Assert.StartsWith("Save failed", rig.Saver.statusText!.Text);
+        Assert.EndsWith("the stage file is unchanged", rig.Saver.statusText.Text);
+    }
+
+    [Fact]
     public void ABackupIsNamedForTheUtcSecondWithoutLeadingZeros()
     {
         Assert.Equal("stagebackup2026_12_31_23_59.59.txt", Dev_stagesaver.BackupFileName(new DateTime(2026, 12, 31, 23, 59, 59, DateTimeKind.Utc)));

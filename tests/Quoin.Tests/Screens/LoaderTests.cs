@@ -40,6 +40,32 @@ public class LoaderTests
     }
 
     [Fact]
+    public void TheBackKeyWhileTheLoaderStillCoversTheTitleOpensNothingAndOnceItHasGoneAsksToQuit()
+    {
+        GameState.Reset();
+        using var h = new Harness(global::Quoin.Screens.Register, assetsDir: RepoAssets.Path);
+        h.Load(global::Quoin.Screens.Loader);
+        // The title takes its state while the logos are still up.
+        h.StepUntil(() => UIControl._instance?.uistatus == UIControl.UIStatus.TITLE, 600);
+        var loader = h.Find("SceneLoader")!;
+        Assert.False(loader.IsDestroyed);
+        h.PressBack();
+        h.Step();
+        h.ReleaseBack();
+        h.StepUntil(() => loader.IsDestroyed, 600);
+        h.Step();
+        Assert.Equal(UIControl.UIStatus.TITLE, UIControl._instance!.uistatus);
+        Assert.Null(h.FindComponent<UI_quitGameForAndroid>());
+
+        h.PressBack();
+        h.Step();
+        h.ReleaseBack();
+        h.Step();
+        Assert.Equal(UIControl.UIStatus.QUIT, UIControl._instance.uistatus);
+        Assert.NotNull(h.FindComponent<UI_quitGameForAndroid>());
+    }
+
+    [Fact]
     public void SoundStaysMutedAfterTheLoaderWhenThePlayerTurnedItOff()
     {
         GameState.Reset();

@@ -184,6 +184,35 @@ public sealed class ResultPanelTests : IDisposable
     }
 
     [Fact]
+    public void TheBackKeyDuringTheContinueVideoClosesTheVideoOnlyAndNoContinueComesLater()
+    {
+        Video.WatchSeconds = 1f;
+        WaitForVideo();
+        Fail();
+        _rig.H.StepSeconds(0.5f);
+        int blocks = Game.blocks.Count;
+        _rig.H.Click(Failed.rewardButton!);
+        Assert.True(Video.IsShowing);
+
+        _rig.Back();
+        Assert.False(Video.IsShowing);
+        // Past the time the video would have ended: the panel is still up over the same board, nothing behind it moved.
+        _rig.H.StepSeconds(2f);
+        Assert.True(Ui.ingame_failed!.ActiveSelf);
+        Assert.Equal(UIControl.UIStatus.GAME_FAILED, Ui.uistatus);
+        Assert.False(Ui.ingame_title!.ActiveSelf);
+        Assert.True(Game.isGameover);
+        Assert.Equal(blocks, Game.blocks.Count);
+
+        // The next press of the key is the panel's own: back to the title, and the title stays clean.
+        _rig.Back();
+        _rig.H.StepSeconds(1f);
+        Assert.Equal(UIControl.UIStatus.TITLE, Ui.uistatus);
+        Assert.False(Ui.itemList!.ActiveSelf);
+        Assert.False(Game.isShootable);
+    }
+
+    [Fact]
     public void ContinueWithoutAReadyVideoShowsNothingAndTheReplayStartsTheStageAgain()
     {
         Video.FailLoads = true;

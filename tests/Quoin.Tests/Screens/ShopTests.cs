@@ -222,15 +222,22 @@ public sealed class ShopTests : IDisposable
         Assert.Equal("100", shop.diaText!.Text);
     }
 
-    [Fact]
-    public void AVideoClosedEarlyPaysNothingAndShowsNothingButIsLoggedAndMovesTheClock()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AVideoClosedEarlyPaysNothingAndShowsNothingButIsLoggedAndMovesTheClock(bool byBackKey)
     {
         var shop = Up(r => r.coins = 120);
         Press(shop, "VideoButton");
         _rig.H.StepSeconds(0.3f);
-        _rig.H.Click(At(Named(Video.Overlay!, "CloseButton")));
+        if (byBackKey) _rig.Back();
+        else _rig.H.Click(At(Named(Video.Overlay!, "CloseButton")));
         _rig.H.StepSeconds(1.5f);
 
+        // The back key closes the video only, as its close button does: the shop under it stays.
+        Assert.False(Video.IsShowing);
+        Assert.Same(shop, UI_shopHandle._instance);
+        Assert.Equal(UIControl.UIStatus.SHOP, Ui.uistatus);
         Assert.Equal(120, Record.coins);
         Assert.Equal(0, FlyingCoins());
         Assert.Equal("120", shop.diaText!.Text);
@@ -264,8 +271,8 @@ public sealed class ShopTests : IDisposable
     {
         var shop = Up(r => r.coins = 120);
         Press(shop, "VideoButton");
-        // The back key works under the video: the shop goes while it plays.
-        _rig.Back();
+        // The shop goes while the video plays (the player's keys stop at the video; the shop closes itself here).
+        shop.Close();
         _rig.H.StepSeconds(0.6f);
         Assert.Null(UI_shopHandle._instance);
         Assert.True(shop.GameObject.IsDestroyed);
@@ -290,7 +297,7 @@ public sealed class ShopTests : IDisposable
     {
         var first = Up(r => r.coins = 120);
         Press(first, "VideoButton");
-        _rig.Back();
+        first.Close();
         _rig.H.StepSeconds(0.6f);
         Ui.OpenSHop();
         var second = UI_shopHandle._instance!;

@@ -113,4 +113,22 @@ public class SmallUiTests
         Assert.Equal(UI_musicInfo.floorY, info.tmtext!.RectTransform.AnchoredPosition.Y, 3);
         Assert.Equal(0f, info.tmtext.Color.A, 3);
     }
+
+    [Fact]
+    public void TheVibrationSwitchOnADeviceWithoutHapticsSaysSoAndStillKeepsTheSetting()
+    {
+        using var rig = new Quoin.Tests.Board.BoardRig();
+        rig.ToTitle();
+        Assert.False(rig.H.Engine.Haptics.IsSupported);
+        Assert.True(DataControl.USER_DATA.vibeOn);
+
+        rig.H.Click(rig.H.Find("VibeButton")!);
+        Assert.False(DataControl.USER_DATA.vibeOn);
+        Assert.Same(rig.Ui.vibeOffSprite, rig.Ui.vibeIcon!.Sprite);
+        Assert.Contains("\"vibeOn\":false", rig.H.Engine.Settings.GetString(DataControl.StoreKey));
+        Assert.Equal(UIControl.NoVibrationNotice, rig.Ui.titleHint!.Text);
+
+        rig.H.StepSeconds(2.5f);
+        Assert.Equal(TitleLayout.KeysLine, rig.Ui.titleHint.Text);
+    }
 }
