@@ -7,7 +7,7 @@ public static class Program
 {
     private const string Usage =
         "Options: --data-dir DIR --window WxH --app-version V --seed N --fixed-dt SECONDS --scene NAME " +
-        "--screenshot FILE --frames N --input-script FILE --record FILE --headless";
+        "--screenshot FILE --frames N --input-script FILE --record FILE --frame-costs FILE.csv --headless";
 
     public static int Main(string[] args)
     {

@@ -13,4 +13,15 @@ internal static class GameScreen
         harness.StepUntil(() => GameControl._instance?.currentStage is not null, 600);
         return (harness, GameControl._instance!);
     }
+
+    /// <summary>From the title into play on <paramref name="stage"/>: START pressed, then frames until the title is gone.</summary>
+    public static void ToPlay(Harness harness, StageData stage)
+    {
+        harness.StepUntil(() => UIControl._instance!.uistatus == UIControl.UIStatus.TITLE, 600);
+        var game = GameControl._instance!;
+        game.ClearStage();
+        game.LoadStage(stage);
+        UIControl._instance!.StartCurrentLoadedStage();
+        harness.StepUntil(() => UIControl._instance!.ingame_title is { ActiveSelf: false } && game.isShootable, 600);
+    }
 }

@@ -1,28 +1,38 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Columns;
-using BenchmarkDotNet.Configs;
+using Perfolizer.Mathematics.OutlierDetection;
 using Quoin.Platform;
 using Quoin.TestKit;
 
 namespace Quoin.Benchmarks.Board;
 
 /// <summary>
-/// One headless frame of the game screen with a 200-ball volley in flight over a full board (11 × 14 blocks), at time
-/// scale 1 and 3. The floor is made a solid wall so that the flight stays steady for the whole measurement; the bursts
-/// into bonus balls are switched off so that the volley stays at 200 balls (otherwise every ball bursts into three
-/// after 90 hits and the board fills with 800), and the blocks' health stays within what a stage holds (numbers up
-/// to 2047 have ready-made texts), so the board thins as blocks break, as it does in play.
+/// Single headless frames of whole 200-ball volleys over a full board (<see cref="FullBoard"/>: 14 lines of blocks
+/// with 2000 health each, which stay standing through the volley), in play: the title's START pressed and the title
+/// gone before the first shot. Every frame from the first launch to the last landing is measured, volley after volley
+/// (each on the board laid out afresh, unmeasured); the fireball and triple-damage milestones and the bursts into
+/// bonus balls happen as in play. <see cref="Scale"/> "game" is the game's own speed-up (1, then its grades);
+/// "1" and "3" hold the time scale there from the first launch (except during a milestone's slow motion). Reported:
+/// the median, the 99th percentile and the worst frame, and at the end the frames' game CPU and render submission
+/// as the engine measures them.
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
-[Config(typeof(Columns))]
+[Config(typeof(FrameColumns))]
+[InvocationCount(1)]
+[WarmupCount(400)]
+[IterationCount(3000)]
+// The slow frames are the point: none is dropped as an outlier.
+[Outliers(OutlierMode.DontRemove)]
 public class VolleyBenchmark
 {
     private Harness _harness = null!;
     private Engine _engine = null!;
+    private GameControl _game = null!;
+    private FrameCostRecord _costs = null!;
+    private float _held;
+    private int _volleys;
 
-    [Params(1f, 3f)]
-    public float TimeScale { get; set; }
+    [Params("game", "1", "3")]
+    public string Scale { get; set; } = "game";
 
     /// <summary>With lasers: every fourth cell of two lines is a laser, fired by every ball that passes.</summary>
     [Params(false, true)]
@@ -31,47 +41,50 @@ public class VolleyBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        (_harness, var game) = GameScreen.Boot();
+        (_harness, _game) = GameScreen.Boot();
         _engine = _harness.Engine;
-        // After the stage file has set the tuning values.
-        ResourceControl.BALL_QUAD_DAMAGE_GROWTH = float.MaxValue;
+        _held = Scale == "game" ? 0f : float.Parse(Scale, System.Globalization.CultureInfo.InvariantCulture);
+        GameScreen.ToPlay(_harness, FullBoard.Stage(Lasers));
+        _costs = new FrameCostRecord(1 << 15);
+        _engine.FrameCosts.Record = _costs;
+        Shoot();
+    }
 
-        var stage = new StageData { stageName = "bench", stageStartsAt = 14, balls = GameControl.MAX_BALL_COUNTS, stageEndsAt = 14 };
-        for (int i = 0; i < 14 * 11; i++)
+    /// <summary>Unmeasured: a new volley on a fresh full board once the last one has landed; the held scale kept.</summary>
+    [IterationSetup]
+    public void BeforeTheFrame()
+    {
+        if (_game.turnPhase is not (GameControl.TurnPhase.IN_FLIGHT or GameControl.TurnPhase.RETURNING))
         {
-            int line = i / 11, column = i % 11;
-            if (Lasers && (line == 3 || line == 8) && column % 4 == 1)
-            {
-                var kind = (column / 4) switch { 0 => BlockType.ITEM_DAMAGE_HORIZONTAL, 1 => BlockType.ITEM_DAMAGE_VERTICAL, _ => BlockType.ITEM_DAMAGE_CROSS };
-                stage.blocks.Add(new Block(0, kind, 0, 0, -1, -1, 0, 0));
-                continue;
-            }
-            stage.blocks.Add(new Block(2000, i % 5 == 0 ? BlockType.TRIANGLE : BlockType.SQUARE, i % 4, 0, -1, -1, 0, 0));
+            _game.ClearStage();
+            _game.LoadStage(FullBoard.Stage(Lasers));
+            _game.StartStage();
+            _harness.Step();
+            Shoot();
         }
-        game.ClearStage();
-        game.LoadStage(stage);
-        game.StartStage();
-        // The floor becomes a wall, so no ball lands and the flight never ends.
-        game.floor!.floorCollider!.IsTrigger = false;
-        game.floor.GameObject.Tag = "Wall";
-        game.Aim(new System.Numerics.Vector2(1f, 2.5f));
-        game.Shoot();
-        _harness.StepUntil(() => !game.isPlayerShooting, 4000);
-        // Held at the benchmark's scale: the speed-up clock would otherwise move it on.
-        game.clockTimescaleTime = GameControl.ClockStopped;
-        _engine.Time.TimeScale = TimeScale;
-        // Into steady flight: every ball out, pools and contact lists warmed up.
-        for (int i = 0; i < 240; i++) _engine.Frame(1f / 60f);
+        if (_held > 0f && _game.slomo is null)
+        {
+            _game.clockTimescaleTime = GameControl.ClockStopped;
+            _engine.Time.TimeScale = _held;
+        }
+    }
+
+    private void Shoot()
+    {
+        _game.Aim(FullBoard.Aim);
+        _game.Shoot();
+        if (_held > 0f) _engine.Time.TimeScale = _held;
+        _volleys++;
     }
 
     [Benchmark]
-    public void Frame() => _engine.Frame(1f / 60f);
+    public void Frame() => _harness.Step();
 
     [GlobalCleanup]
-    public void Cleanup() => _harness.Dispose();
-
-    private sealed class Columns : ManualConfig
+    public void Cleanup()
     {
-        public Columns() => AddColumn(StatisticColumn.Median, StatisticColumn.P95, StatisticColumn.Max);
+        _engine.FrameCosts.Record = null;
+        Console.WriteLine($"// Volley (scale {Scale}, lasers {Lasers}), {_volleys} volleys, {_costs.Summarize().Describe(wall: false)}");
+        _harness.Dispose();
     }
 }

@@ -13,7 +13,7 @@ public class StageFileBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _packaged = File.ReadAllText(FindPackagedFile());
+        _packaged = File.ReadAllText(Repository.PackagedStageFile);
 
         // A developer-build sized file: the packaged stages repeated under new names up to 1000, 330 cells each.
         var packaged = StageFile.Parse(_packaged);
@@ -48,17 +48,5 @@ public class StageFileBenchmark
             foreach (var stage in list)
                 stages.Add(new StageData(stage));
         return stages;
-    }
-
-    private static string FindPackagedFile()
-    {
-        // BenchmarkDotNet runs from a generated folder below the project, so look upward for the repository's copy.
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "assets", "stagedata.txt");
-            if (File.Exists(candidate))
-                return candidate;
-        }
-        throw new FileNotFoundException("assets/stagedata.txt not found above " + AppContext.BaseDirectory);
     }
 }

@@ -1,9 +1,5 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Columns;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Reports;
-using BenchmarkDotNet.Running;
 using Quoin.Benchmarks.Board;
 using Quoin.Platform.Storage;
 using Quoin.TestKit;
@@ -19,7 +15,7 @@ namespace Quoin.Benchmarks.Panels;
 /// to a GPU: the window's share is measured apart (the report names how).
 /// </summary>
 [MemoryDiagnoser]
-[Config(typeof(Columns))]
+[Config(typeof(FrameColumns))]
 [InvocationCount(1)]
 [WarmupCount(260)]
 [IterationCount(1300)]
@@ -72,31 +68,4 @@ public class TutorialTabSwitchBenchmark
 
     [GlobalCleanup]
     public void Cleanup() => _harness.Dispose();
-
-    private sealed class Columns : ManualConfig
-    {
-        public Columns() => AddColumn(StatisticColumn.Median, new PercentileColumn(99), StatisticColumn.Max);
-    }
-
-    /// <summary>A percentile of the measured frames (the predefined columns stop at the 95th).</summary>
-    private sealed class PercentileColumn(int percent) : IColumn
-    {
-        public string Id => "P" + percent;
-        public string ColumnName => "P" + percent;
-        public bool AlwaysShow => true;
-        public ColumnCategory Category => ColumnCategory.Statistics;
-        public int PriorityInCategory => 0;
-        public bool IsNumeric => true;
-        public UnitType UnitType => UnitType.Time;
-        public string Legend => $"{percent}th percentile of the frames";
-        public bool IsAvailable(Summary summary) => true;
-        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
-        {
-            var stats = summary[benchmarkCase]?.ResultStatistics;
-            return stats is null ? "-" : (stats.Percentiles.Percentile(percent) / 1e6).ToString("0.000 'ms'", System.Globalization.CultureInfo.InvariantCulture);
-        }
-    }
 }

@@ -40,10 +40,27 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed sequence; it runs to its first wait at once. Stopped when the object is deactivated or destroyed.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Engine.Sequences.Start(this, routine);
 
+    /// <summary>
+    /// Starts <paramref name="routine"/> on a handle this behaviour had before (a finished or stopped one; a running one
+    /// is stopped first), so that a sequence replayed often, with a routine object of its own, allocates nothing.
+    /// </summary>
+    public Coroutine RestartCoroutine(Coroutine? handle, IEnumerator routine) => Engine.Sequences.Restart(this, handle, routine);
+
+    /// <summary>A handle that runs nothing yet, for <see cref="RestartCoroutine"/>: made up front, the first start allocates nothing either.</summary>
+    public Coroutine ReserveCoroutine() => new(this, EmptyRoutine.Instance) { IsRunning = false };
+
     public void StopCoroutine(Coroutine? handle)
     {
         if (handle is not null) Engine.Sequences.Stop(handle);
     }
 
     public void StopAllCoroutines() => Engine.Sequences.StopAll(this);
+
+    private sealed class EmptyRoutine : IEnumerator
+    {
+        public static readonly EmptyRoutine Instance = new();
+        public object? Current => null;
+        public bool MoveNext() => false;
+        public void Reset() { }
+    }
 }

@@ -63,6 +63,9 @@ public sealed class Engine : IDisposable
     public OutsideServices Services { get; }
     public Log Log { get; }
 
+    /// <summary>What the last frame cost (game CPU, render submission, wall time); a record of every frame when asked.</summary>
+    public FrameCosts FrameCosts { get; } = new();
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Objects at the top of the hierarchy, survivors of screen changes included.</summary>
@@ -95,9 +98,11 @@ public sealed class Engine : IDisposable
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Frame(float realDeltaSeconds)
     {
+        FrameCosts.BeginFrame(Time.FrameCount + 1);
         if (UpdatePause())
         {
-            Rendering.Render();
+            RenderFrame();
+            FrameCosts.EndFrame();
             return;
         }
         Time.BeginFrame(realDeltaSeconds);
@@ -110,11 +115,19 @@ public sealed class Engine : IDisposable
         Tweens.Update();
         Lifecycle.RunLateUpdates();
         Audio.Update();
-        Rendering.Render();
+        RenderFrame();
         Sequences.ResumeEndOfFrame();
         Settings.FlushPending();
         Lifecycle.FlushDestroyed();
         PollOperations();
+        FrameCosts.EndFrame();
+    }
+
+    private void RenderFrame()
+    {
+        FrameCosts.BeginRender();
+        Rendering.Render();
+        FrameCosts.EndRender();
     }
 
     private bool UpdatePause()

@@ -25,6 +25,9 @@ public sealed class HostOptions
     /// <summary>Write the session's input as an input script here, with the seed and options in its header.</summary>
     public string? Record { get; set; }
 
+    /// <summary>Write every frame's costs (game CPU, render submission, wall time) to this CSV file, with a summary line at the end.</summary>
+    public string? FrameCostsCsv { get; set; }
+
     /// <summary>Run without a window (simulation); the frame loop is the same.</summary>
     public bool Headless { get; set; }
 
@@ -61,6 +64,7 @@ public sealed class HostOptions
                 case "--input-script": o.InputScript = Next(); break;
                 case "--record": o.Record = Next(); break;
                 case "--headless": o.Headless = true; break;
+                case "--frame-costs": o.FrameCostsCsv = Next(); break;
                 default: throw new ArgumentException($"Unknown option {a}.");
             }
         }

@@ -6,7 +6,7 @@ namespace Quoin.Platform.Physics;
 // Contact beginnings are noted while the simulation steps (when it cannot be changed) and handed to behaviours after it.
 public sealed partial class PhysicsWorld
 {
-    private readonly List<ContactEvent> _events = new();
+    private readonly List<ContactEvent> _events = new(1024);
     private readonly Collision2D _collision = new();
 
     private bool OnBeginContact(Contact contact)

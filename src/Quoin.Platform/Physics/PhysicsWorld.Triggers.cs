@@ -12,8 +12,9 @@ namespace Quoin.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly QueryReportFixtureDelegate _triggerQuery;
-    private HashSet<(Collider2D Trigger, Collider2D Other)> _overlapping = new();
-    private HashSet<(Collider2D Trigger, Collider2D Other)> _overlappingNow = new();
+    // Sized for a full volley's balls in the floor and the field items at once, so play never grows them.
+    private HashSet<(Collider2D Trigger, Collider2D Other)> _overlapping = new(1024);
+    private HashSet<(Collider2D Trigger, Collider2D Other)> _overlappingNow = new(1024);
     private Collider2D? _trigger;
     private AABB _triggerBox;
 

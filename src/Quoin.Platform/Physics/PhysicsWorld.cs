@@ -40,6 +40,10 @@ public sealed partial class PhysicsWorld
         _world.ContactManager.ContactFilter = KeepSensorsOut;
         _triggerQuery = TriggerQuery;
         _overlapCallback = OverlapCallback;
+        // The runtime makes a type's default comparer at its first use: the overlap sets' comparers are made here,
+        // not at the first overlap in play.
+        _ = EqualityComparer<(Collider2D, Collider2D)>.Default.Equals(default, default);
+        _ = EqualityComparer<Collider2D>.Default.Equals(null, null);
     }
 
     /// <summary>Acceleration applied to dynamic bodies (times their gravity scale), in units per second squared.</summary>
@@ -53,6 +57,44 @@ public sealed partial class PhysicsWorld
     public int RigidbodyCount => _bodies.Count;
 
     public int ColliderCount => _colliders.Count;
+
+    /// <summary>Pairs of colliders whose bounds overlap, touching or not: what the simulation keeps a contact for.</summary>
+    public int ContactCount => _world.ContactManager.ContactCount;
+
+    /// <summary>
+    /// Makes the simulation hold <paramref name="contacts"/> contacts at once, all beginning in one step, without
+    /// allocating: it keeps the contacts that end for reuse and sizes its solver's arrays for the most it has seen, so
+    /// one step far from everything with that many touching fills both. For the worst board, before play.
+    /// </summary>
+    public void ReserveContacts(int contacts)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(contacts);
+        // Every contact may begin in the same step.
+        if (_events.Capacity < contacts) _events.Capacity = contacts;
+        if (contacts == 0 || _world.ContactManager.ContactCount >= contacts) return;
+        // One large moving disc over a grid of small moving ones far enough apart that the step's push leaves them
+        // apart: one contact, and one pair for the broad phase, for each small disc.
+        var far = new nkast.Aether.Physics2D.Common.Vector2(1e6f, 1e6f);
+        int side = (int)MathF.Ceiling(MathF.Sqrt(contacts));
+        const float Spacing = 3f;
+        var hub = _world.CreateBody(far, 0f, AetherBodyType.Dynamic);
+        hub.IgnoreGravity = true;
+        hub.CreateCircle(side * Spacing * 0.75f, 1f);
+        var around = new Body[contacts];
+        for (int i = 0; i < contacts; i++)
+        {
+            var at = new nkast.Aether.Physics2D.Common.Vector2(i % side - side * 0.5f, i / side - side * 0.5f) * Spacing;
+            around[i] = _world.CreateBody(far + at, 0f, AetherBodyType.Dynamic);
+            around[i].IgnoreGravity = true;
+            around[i].CreateCircle(0.2f, 1f);
+        }
+        _world.Step(GameTime.FixedDeltaTime);
+        // A query over everything, while the tree is at its largest, sizes the stack that queries walk it with.
+        var all = new nkast.Aether.Physics2D.Collision.AABB(new nkast.Aether.Physics2D.Common.Vector2(-1e7f, -1e7f), new nkast.Aether.Physics2D.Common.Vector2(1e7f, 1e7f));
+        _world.QueryAABB(static _ => true, ref all);
+        for (int i = 0; i < contacts; i++) _world.Remove(around[i]);
+        _world.Remove(hub);
+    }
 
     /// <summary>Stops (or restores) contacts between colliders on layers <paramref name="a"/> and <paramref name="b"/>.</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)

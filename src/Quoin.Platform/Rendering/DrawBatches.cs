@@ -41,6 +41,31 @@ public sealed class DrawBatches
     /// <summary>Calls to the GPU these batches make: one a batch, and one for the world labels (they share an atlas).</summary>
     public int DrawCalls => _count + (_labelCount > 0 ? 1 : 0);
 
+    /// <summary>
+    /// Room for a queue of <paramref name="items"/> renderers cut into as many batches, each with an instance (a mesh
+    /// particle needs one of its own: an emitter's particles beyond that still take more).
+    /// </summary>
+    internal void Reserve(int items)
+    {
+        if (_batches.Length < items)
+        {
+            Array.Resize(ref _batches, items);
+            Array.Resize(ref _softDot, items);
+        }
+        if (_instances.Length < items) Array.Resize(ref _instances, items);
+        if (_items.Length < items) Array.Resize(ref _items, items);
+        if (_groupOf.Length < items) Array.Resize(ref _groupOf, items);
+        int groups = Math.Min(items, MaxReservedGroups);
+        if (_groupMesh.Length < groups)
+        {
+            Array.Resize(ref _groupMesh, groups);
+            Array.Resize(ref _groupMaterial, groups);
+        }
+    }
+
+    /// <summary>Kinds of opaque mesh and material a reserve makes room for (a board shows a dozen or so).</summary>
+    private const int MaxReservedGroups = 256;
+
     internal void Clear()
     {
         Array.Clear(_batches, 0, _count);

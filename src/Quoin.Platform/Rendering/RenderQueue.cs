@@ -23,6 +23,15 @@ public sealed class RenderQueue
     /// <summary>The sorted queue cut into draw calls (built with the sort).</summary>
     public DrawBatches Batches { get; } = new();
 
+    /// <summary>Grows the arrays to hold <paramref name="items"/> of each kind, so building the queue never allocates.</summary>
+    internal void Reserve(int items)
+    {
+        if (_opaque.Length < items) Array.Resize(ref _opaque, items);
+        if (_transparent.Length < items) Array.Resize(ref _transparent, items);
+        if (_labels.Length < items) Array.Resize(ref _labels, items);
+        Batches.Reserve(items);
+    }
+
     internal void Clear()
     {
         Array.Clear(_opaque, 0, _opaqueCount);

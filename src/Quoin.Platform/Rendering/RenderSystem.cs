@@ -65,6 +65,17 @@ public sealed class RenderSystem
         return mesh;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="renderers"/> active renderers and as many in one camera's queue, so that objects
+    /// switched on in play (a pool's) and a crowded view allocate nothing. For the worst screen, before play.
+    /// </summary>
+    public void Reserve(int renderers)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(renderers);
+        if (_renderers.Capacity < renderers) _renderers.Capacity = renderers;
+        _queue.Reserve(renderers);
+    }
+
     /// <summary>Saves the window as a PNG at the end of the next frame drawn (just before it is shown).</summary>
     public void RequestScreenshot(string path)
     {

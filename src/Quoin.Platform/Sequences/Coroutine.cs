@@ -13,7 +13,10 @@ public sealed class Coroutine : YieldInstruction
 
     public Behaviour Owner { get; }
 
-    internal IEnumerator Routine { get; }
+    internal IEnumerator Routine { get; set; }
+
+    /// <summary>In the scheduler's list (until the compaction after it stopped).</summary>
+    internal bool Listed;
 
     /// <summary>False once the sequence has finished or been stopped.</summary>
     public bool IsRunning { get; internal set; } = true;

@@ -11,7 +11,8 @@ public sealed class SequenceScheduler
     private const double TimeEpsilon = 1e-6;
 
     private readonly Engine _engine;
-    private readonly List<Coroutine> _running = new();
+    // Room for a sequence per ball of the largest volley and its bonus balls, so play never grows the list.
+    private readonly List<Coroutine> _running = new(1024);
     private bool _inEndOfFrame;
     private int _stoppedCount;
 
@@ -31,8 +32,34 @@ public sealed class SequenceScheduler
             return co;
         }
         _running.Add(co);
+        co.Listed = true;
         Advance(co);
         return co;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="routine"/> on <paramref name="handle"/> again when the handle is this owner's (stopping it
+    /// first if it still runs), so a sequence played over and over makes no new handle; otherwise starts it anew.
+    /// </summary>
+    internal Coroutine Restart(Behaviour owner, Coroutine? handle, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (handle is null || handle.Owner != owner || owner.GameObject.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+            return Start(owner, routine);
+        Stop(handle);
+        handle.Routine = routine;
+        handle.Kind = WaitKind.None;
+        handle.Awaited = null;
+        handle.Parent = null;
+        handle.IsRunning = true;
+        if (handle.Listed) _stoppedCount--;
+        else
+        {
+            _running.Add(handle);
+            handle.Listed = true;
+        }
+        Advance(handle);
+        return handle;
     }
 
     internal void Stop(Coroutine co)
@@ -186,6 +213,7 @@ public sealed class SequenceScheduler
         {
             var co = _running[r];
             if (co.IsRunning) _running[w++] = co;
+            else co.Listed = false;
         }
         _running.RemoveRange(w, _running.Count - w);
         _stoppedCount = 0;

@@ -30,6 +30,9 @@ public sealed class BallControl : Behaviour
     public GameObject? fireball_trail2;
     public Vector3 deadtargetpos;
 
+    /// <summary>A bonus ball of the game's pool: a landing parks it for the next burst instead of destroying it.</summary>
+    public bool isPooledBonus;
+
     private MeshRenderer? _modelRenderer;
     private readonly MaterialPropertyBlock _props = new();
     private float _deathFactor;
@@ -43,6 +46,8 @@ public sealed class BallControl : Behaviour
     {
         myBody ??= GetComponent<Rigidbody2D>();
         _modelRenderer = model?.GetComponent<MeshRenderer>();
+        _deathMove = new DeathMove(this);
+        _deathHandle = ReserveCoroutine();
         if (myData is not { isBonusBall: true }) SetToUsable();
     }
 
@@ -75,7 +80,10 @@ public sealed class BallControl : Behaviour
         myBody.Velocity = _dir * data.speed;
     }
 
-    /// <summary>Back in the pool, off the board at once: a roll to the shoot position still under way stops.</summary>
+    /// <summary>
+    /// Back in the pool, off the board at once: a roll to the shoot position still under way stops. A pooled bonus
+    /// ball also leaves the simulation and is hidden, so the hundreds waiting for a burst cost no frame anything.
+    /// </summary>
     public void Park()
     {
         if (moveToDeathPlace is not null)
@@ -85,6 +93,9 @@ public sealed class BallControl : Behaviour
         }
         SetToUsable();
         Transform.Position = GameControl.ParkPosition;
+        if (!isPooledBonus) return;
+        if (myBody is not null) myBody.Simulated = false;
+        model?.SetActive(false);
     }
 
     public void SetToUsable()
@@ -151,14 +162,14 @@ public sealed class BallControl : Behaviour
         if (h == ResourceControl.BALL_DOUBLE_DAMAGE_GROWTH)
         {
             ShowFireball();
-            if (game is not null && game.TimeScaleForTurn(0)) Celebrate(game.fireballEnhanceEffect, 0);
+            if (game is not null && game.TimeScaleForTurn(0)) Celebrate(0);
             SetColor(ColorDouble);
         }
         else if (h == ResourceControl.BALL_TRIPLE_DAMAGE_GROWTH)
         {
             fireball_trail1?.SetActive(true);
             fireball_trail2?.SetActive(true);
-            if (game is not null && game.TimeScaleForTurn(1)) Celebrate(game.tripleExplodeEffect, 1);
+            if (game is not null && game.TimeScaleForTurn(1)) Celebrate(1);
             SetColor(ColorTriple);
         }
         else if (h == ResourceControl.BALL_QUAD_DAMAGE_GROWTH)
@@ -171,7 +182,7 @@ public sealed class BallControl : Behaviour
                     float a = i * 2f * MathF.PI / 3f;
                     game.ShootBonusBall(p, new Vector2(MathF.Cos(a), MathF.Sin(a)));
                 }
-                if (game.TimeScaleForTurn(2)) Celebrate(game.quadExplodeEffect, 2);
+                if (game.TimeScaleForTurn(2)) Celebrate(2);
             }
         }
         if (h >= ResourceControl.BALL_TRIPLE_DAMAGE_GROWTH) return 3;
@@ -211,86 +222,104 @@ public sealed class BallControl : Behaviour
     {
         if (!isLive) return;
         var game = GameControl._instance;
-        game?.ballList.Remove(this);
+        if (game is not null) GameControl.RemoveSame(game.ballList, this);
         if (myData is { isBonusBall: true })
         {
             isLive = false;
-            Destroy(GameObject);
+            if (!isPooledBonus)
+            {
+                Destroy(GameObject);
+                return;
+            }
+            Park();
             return;
         }
         game?.ReportBallKilled();
         isLive = false;
         _deathRetreat = _isRetreat;
         _deathFirstStep = true;
-        moveToDeathPlace = StartCoroutine(MoveToDeathPlace());
+        StartDeathMove();
     }
 
-    private IEnumerator MoveToDeathPlace()
+    /// <summary>Back from the pool at <paramref name="position"/>, seen and in the simulation, for <see cref="SetData"/>.</summary>
+    public void Unpark(Vector3 position)
     {
-        while (true)
+        Transform.Position = position;
+        model?.SetActive(true);
+        if (myBody is not null) myBody.Simulated = true;
+    }
+
+    /// <summary>
+    /// The roll to where the next turn is shot from, one step a frame at the end of the frame: a routine object of the
+    /// ball's own on a handle it keeps, so the two hundred landings of a volley allocate nothing.
+    /// </summary>
+    private sealed class DeathMove(BallControl ball) : IEnumerator
+    {
+        public object? Current => GameControl.wfInstance;
+
+        public bool MoveNext() => ball.StepToDeathPlace();
+
+        public void Reset() { }
+    }
+
+    private DeathMove? _deathMove;
+    private Coroutine? _deathHandle;
+
+    private void StartDeathMove()
+    {
+        _deathMove ??= new DeathMove(this);
+        _deathHandle = RestartCoroutine(_deathHandle, _deathMove);
+        moveToDeathPlace = _deathHandle.IsRunning ? _deathHandle : null;
+    }
+
+    /// <summary>One step of the roll; false once the ball is there.</summary>
+    private bool StepToDeathPlace()
+    {
+        if (_deathFirstStep)
         {
-            if (_deathFirstStep)
+            _deathFirstStep = false;
+            var game = GameControl._instance;
+            deadtargetpos = game is not null ? game.GetNextShootPosition() : Transform.Position;
+            var p = Transform.Position;
+            if (!_deathRetreat) Transform.Position = new Vector3(p.X, deadtargetpos.Y, p.Z);
+            if (myBody is not null)
             {
-                _deathFirstStep = false;
-                var game = GameControl._instance;
-                deadtargetpos = game is not null ? game.GetNextShootPosition() : Transform.Position;
-                var p = Transform.Position;
-                if (!_deathRetreat) Transform.Position = new Vector3(p.X, deadtargetpos.Y, p.Z);
-                if (myBody is not null)
-                {
-                    myBody.Velocity = Vector2.Zero;
-                    myBody.BodyType = RigidbodyType2D.Static;
-                }
-                _deathFactor = _deathRetreat ? 0f : 0.2f;
+                myBody.Velocity = Vector2.Zero;
+                myBody.BodyType = RigidbodyType2D.Static;
             }
-            Transform.Position = Vector3.Lerp(Transform.Position, deadtargetpos, _deathFactor);
-            if (_deathFactor < 0.2f) _deathFactor += 0.5f * Time.DeltaTime;
-            if (Vector3.DistanceSquared(Transform.Position, deadtargetpos) < 0.05f)
-            {
-                Transform.Position = deadtargetpos;
-                moveToDeathPlace = null;
-                yield break;
-            }
-            yield return GameControl.wfInstance;
+            _deathFactor = _deathRetreat ? 0f : 0.2f;
         }
+        Transform.Position = Vector3.Lerp(Transform.Position, deadtargetpos, _deathFactor);
+        if (_deathFactor < 0.2f) _deathFactor += 0.5f * Time.DeltaTime;
+        if (Vector3.DistanceSquared(Transform.Position, deadtargetpos) < 0.05f)
+        {
+            Transform.Position = deadtargetpos;
+            moveToDeathPlace = null;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Makes the ball's fireball, hidden, so that reaching the grade in play only shows it.</summary>
+    public void PrepareFireball(Template? template)
+    {
+        if (fireball is not null || template is null) return;
+        fireball = Instantiate(template, Transform);
+        fireball.Transform.LocalPosition = Vector3.Zero;
+        fireball.Transform.LocalScale = new Vector3(1.5f);
+        if (fireball.Transform.ChildCount > 0) fireball_trail1 = fireball.Transform.GetChild(0).GameObject;
+        if (fireball.Transform.ChildCount > 1) fireball_trail2 = fireball.Transform.GetChild(1).GameObject;
+        fireball.SetActive(false);
     }
 
     private void ShowFireball()
     {
-        var game = GameControl._instance;
-        if (fireball is null && game?.fireBall is { } template)
-        {
-            fireball = Instantiate(template, Transform);
-            fireball.Transform.LocalPosition = Vector3.Zero;
-            fireball.Transform.LocalScale = new Vector3(1.5f);
-            if (fireball.Transform.ChildCount > 0) fireball_trail1 = fireball.Transform.GetChild(0).GameObject;
-            if (fireball.Transform.ChildCount > 1) fireball_trail2 = fireball.Transform.GetChild(1).GameObject;
-        }
+        PrepareFireball(GameControl._instance?.fireBall);
         fireball?.SetActive(true);
         fireball_trail1?.SetActive(false);
         fireball_trail2?.SetActive(false);
     }
 
     /// <summary>A milestone: its burst effect and the two-line text of its grade, at the ball.</summary>
-    private void Celebrate(Template? effect, int grade)
-    {
-        SpawnEffect(effect);
-        var game = GameControl._instance;
-        if (game?.worldBallActionTextTemplate is not { } template) return;
-        var text = Instantiate(template, game.stageParent);
-        var rage = text.GetComponent<WorldRageText>();
-        rage?.SetGrade(grade).Init();
-        text.Transform.Position = Transform.Position;
-        if (game.shownRageText is { GameObject.IsDestroyed: false } older) older.FadeAway();
-        game.shownRageText = rage;
-    }
-
-    private void SpawnEffect(Template? template)
-    {
-        var game = GameControl._instance;
-        if (template is null || game is null) return;
-        var fx = Instantiate(template, game.stageParent);
-        fx.Transform.Position = Transform.Position;
-        fx.Transform.LocalScale = new Vector3(2.5f);
-    }
+    private void Celebrate(int grade) => GameControl._instance?.ShowMilestone(grade, Transform.Position);
 }

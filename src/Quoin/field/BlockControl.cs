@@ -224,7 +224,7 @@ public sealed class BlockControl : Behaviour
             Health = 0;
         }
         var game = GameControl._instance;
-        game?.blocks.Remove(this);
+        if (game is not null) GameControl.RemoveSame(game.blocks, this);
         if (visibles is not null)
         {
             Destroy(visibles.GameObject);
@@ -255,7 +255,7 @@ public sealed class BlockControl : Behaviour
     {
         if (isDead) return;
         isDead = true;
-        GameControl._instance?.blocks.Remove(this);
+        if (GameControl._instance is { } owner) GameControl.RemoveSame(owner.blocks, this);
         GameObject.SetActive(false);
     }
 

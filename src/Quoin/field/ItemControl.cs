@@ -21,6 +21,9 @@ public sealed class ItemControl : Behaviour
         DAMAGE_CROSS = 4,
     }
 
+    // Made with the first item, not at its first laser in play (statics are otherwise made at their first use).
+    static ItemControl() { }
+
     public static readonly Color Orange = new(1f, 0.40392157f, 0f);
     public static readonly Color Cyan = new(0f, 0.9607843f, 0.88235295f);
 

@@ -8,7 +8,8 @@ namespace Quoin;
 // Area damage: the rectangular sweep of the lasers and the circular blast of bomb blocks.
 public sealed partial class GameControl
 {
-    private readonly List<Collider2D> _areaHits = new();
+    // A row or column of blocks and every ball in it at once: room for all, so a laser never grows it in play.
+    private readonly List<Collider2D> _areaHits = new(MAX_BALL_COUNTS + MAX_BONUS_BALLS + 64);
 
     /// <summary>Damages every board object whose collider overlaps the axis-aligned box.</summary>
     public void AreaDamage(Vector3 position, Vector2 rectsize, int damage)

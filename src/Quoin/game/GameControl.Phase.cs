@@ -21,12 +21,16 @@ public sealed partial class GameControl
 
     public TurnPhase turnPhase = TurnPhase.TITLE;
 
+    /// <summary>The phases' names, as the frame costs label frames with them (an enum's text would be made anew each time).</summary>
+    private static readonly string[] PhaseNames = Enum.GetNames<TurnPhase>();
+
     private void EnterPhase(TurnPhase phase)
     {
         // Once the stage has ended only its result or the title follow: a landing, a recall or the delayed next turn
         // after the end changes nothing on screen.
         if (isGameover && phase is not (TurnPhase.RESULT or TurnPhase.TITLE)) return;
         turnPhase = phase;
+        Engine.FrameCosts.Label = PhaseNames[(int)phase];
         // The balls wait at the shoot position while the player aims; from the shot on the volley itself is seen.
         if (waitingBalls is not null)
         {

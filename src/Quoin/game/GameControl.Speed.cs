@@ -1,4 +1,3 @@
-using System.Collections;
 using Quoin.Platform;
 
 namespace Quoin;
@@ -88,28 +87,32 @@ public sealed partial class GameControl
         slomoUsed++;
         StopSlowMotion();
         savedTimescale = 1f;
-        slomo = StartCoroutine(RunSlowmo());
+        PrepareTurnSequences();
+        _slowMotionHandle = RestartCoroutine(_slowMotionHandle, _slowMotion!.Rewind());
+        slomo = _slowMotionHandle.IsRunning ? _slowMotionHandle : null;
         return true;
     }
+
+    private Steps? _slowMotion;
+    private Coroutine? _slowMotionHandle;
 
     /// <summary>
     /// Drops the game almost to a standstill and ramps back over 90 frames, then restores the grade's scale. The
     /// speed-up clock kept running meanwhile and stays where it is: restoring grade 1 would otherwise stop it for the
     /// rest of the flight.
     /// </summary>
-    public IEnumerator RunSlowmo()
+    private object? SlowMotionStep(int step)
     {
-        Time.TimeScale = 0f;
-        var endOfFrame = wfInstance ?? WaitForEndOfFrame.Shared;
-        for (int k = 1; k <= SlowMotionFrames; k++)
+        if (step < SlowMotionFrames)
         {
-            Time.TimeScale = k / (float)SlowMotionFrames * savedTimescale;
-            yield return endOfFrame;
+            Time.TimeScale = (step + 1) / (float)SlowMotionFrames * savedTimescale;
+            return wfInstance ?? WaitForEndOfFrame.Shared;
         }
         float clock = clockTimescaleTime;
         RefreshTimescale();
         clockTimescaleTime = clock;
         slomo = null;
+        return Steps.Done;
     }
 
     private void StopSlowMotion()

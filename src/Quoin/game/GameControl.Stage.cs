@@ -215,6 +215,7 @@ public sealed partial class GameControl
         shootPosition.X = nextShootPosition.X;
         if (shootPositionIndicator is not null) shootPositionIndicator.Position = shootPosition;
         for (int i = 0; i < ballPool.Count; i++) ballPool[i].Park();
+        for (int i = 0; i < bonusPool.Count; i++) bonusPool[i].Park();
         isGameover = false;
         PlayerTurnRecover();
         IndicatorOff();

@@ -9,8 +9,26 @@ public sealed partial class GameControl
 {
     public const int MAX_BALL_COUNTS = 200;
 
+    /// <summary>Every ball of the largest volley bursts once, into three bonus balls.</summary>
+    public const int MAX_BONUS_BALLS = 3 * MAX_BALL_COUNTS;
+
+    /// <summary>
+    /// Contacts the simulation holds at once in the worst volley, with room to spare: every ball and bonus ball near
+    /// a few blocks, and the pairs of crowded balls the broad phase reports before it leaves them out.
+    /// </summary>
+    public const int MAX_CONTACTS = 4096;
+
+    /// <summary>
+    /// Renderers active at once at the worst: a full board, every ball with its fireball, the bonus balls and the
+    /// effects (about 2,200 in a full-board volley).
+    /// </summary>
+    public const int MAX_RENDERERS = 8192;
+
     public List<BallControl> ballPool = new();
-    public List<BallControl> ballList = new();
+
+    /// <summary>Bonus balls waiting to be shot; a burst takes them from here and a landing brings them back.</summary>
+    public List<BallControl> bonusPool = new();
+    public List<BallControl> ballList = new(MAX_BALL_COUNTS + MAX_BONUS_BALLS);
     public int currentShoots;
     public Coroutine? playTurnInstance;
     public Coroutine? delayNextRoundInstance;
@@ -33,8 +51,24 @@ public sealed partial class GameControl
             var go = Instantiate(ballTemplate, stageParent);
             go.Transform.Position = ParkPosition;
             var ball = go.GetComponent<BallControl>();
-            if (ball is not null) ballPool.Add(ball);
+            if (ball is null) continue;
+            ball.PrepareFireball(fireBall);
+            ballPool.Add(ball);
         }
+        // Made up front with the regular balls: a volley's bursts and landings then allocate nothing.
+        bonusPool = new List<BallControl>(MAX_BONUS_BALLS);
+        for (int i = 0; i < MAX_BONUS_BALLS; i++)
+        {
+            var go = Instantiate(ballTemplate, stageParent);
+            go.Transform.Position = ParkPosition;
+            var ball = go.GetComponent<BallControl>();
+            if (ball is null) continue;
+            ball.isPooledBonus = true;
+            ball.Park();
+            bonusPool.Add(ball);
+        }
+        Engine.Physics.ReserveContacts(MAX_CONTACTS);
+        Engine.Rendering.Reserve(MAX_RENDERERS);
     }
 
     public void ReadyAllBalls()
@@ -53,7 +87,6 @@ public sealed partial class GameControl
         if (isShootable)
         {
             if (isGameover || !isValidShootDirection) return;
-            ballList ??= new List<BallControl>();
             ballList.Clear();
             playTurnInstance = StartCoroutine(PlayTurn());
         }
@@ -151,11 +184,17 @@ public sealed partial class GameControl
 
     public void ShootBonusBall(Vector2 position, Vector2 dir)
     {
-        if (ballTemplate is null) return;
-        var go = Instantiate(ballTemplate, stageParent);
-        go.Transform.Position = new Vector3(position.X, position.Y, 0f);
-        var ball = go.GetComponent<BallControl>();
-        if (ball is null) return;
+        BallControl? ball = null;
+        for (int i = 0; i < bonusPool.Count && ball is null; i++)
+            if (bonusPool[i].isUsable) ball = bonusPool[i];
+        if (ball is null)
+        {
+            // More bursts than the pool holds (a volley larger than the regular pool): one made for the occasion.
+            if (ballTemplate is null) return;
+            ball = Instantiate(ballTemplate, stageParent).GetComponent<BallControl>();
+            if (ball is null) return;
+        }
+        ball.Unpark(new Vector3(position.X, position.Y, 0f));
         ballList.Add(ball);
         ball.SetData(new BallData(dir, false, ResourceControl.LaunchSpeed, false, true));
     }
@@ -231,16 +270,35 @@ public sealed partial class GameControl
         ballsFromItem = 0;
         ParkGuidelines();
         if (delayNextRoundInstance is not null) StopCoroutine(delayNextRoundInstance);
-        delayNextRoundInstance = StartCoroutine(DelayedNextRound());
+        PrepareTurnSequences();
+        _nextRoundHandle = RestartCoroutine(_nextRoundHandle, _nextRound!.Rewind());
+        delayNextRoundInstance = _nextRoundHandle.IsRunning ? _nextRoundHandle : null;
     }
 
-    private IEnumerator DelayedNextRound()
+    private Steps? _nextRound;
+    private Coroutine? _nextRoundHandle;
+
+    /// <summary>The slow motion's and the next round's sequences and handles, made with the board: a turn then allocates nothing.</summary>
+    private void PrepareTurnSequences()
     {
-        EnterPhase(TurnPhase.LANDED);
-        yield return OneSecond;
+        _nextRound ??= new Steps(NextRoundStep);
+        _nextRoundHandle ??= ReserveCoroutine();
+        _slowMotion ??= new Steps(SlowMotionStep);
+        _slowMotionHandle ??= ReserveCoroutine();
+    }
+
+    /// <summary>The pause after the landing, then the board advances and the player aims again.</summary>
+    private object? NextRoundStep(int step)
+    {
+        if (step == 0)
+        {
+            EnterPhase(TurnPhase.LANDED);
+            return OneSecond;
+        }
         delayNextRoundInstance = null;
         ReadyNextRound();
         PlayerTurnRecover();
+        return Steps.Done;
     }
 
     public void ReadyNextRound()

@@ -75,6 +75,8 @@ public sealed partial class GameControl : Behaviour
     protected override void Awake()
     {
         InitBallPool();
+        InitMilestones();
+        PrepareTurnSequences();
         InitGuideLine();
         Engine.Time.TargetFrameRate = 60;
         Engine.Input.MultiTouchEnabled = false;
@@ -202,5 +204,20 @@ public sealed partial class GameControl : Behaviour
     public void EmitAtPosition(BoardEffect kind, Vector3 position, float zDegrees, Color tint)
     {
         ReusableParticleManager.EmitAtPosition(position, PoolKind(kind), zDegrees, tint);
+    }
+
+    /// <summary>
+    /// Removes the first entry that is <paramref name="item"/> itself. List.Remove would make the type's default
+    /// comparer at the first landing or break of a run, which allocates in play.
+    /// </summary>
+    public static bool RemoveSame<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return true;
+        }
+        return false;
     }
 }

@@ -20,7 +20,8 @@ public sealed class PrecalculatedPlaneData
 /// <summary>
 /// The water around the board: a faceted plane whose corners rise and fall in a diagonal travelling wave. The wave is
 /// periodic, so its 60 frames are computed once, in the first 60 wave steps, and replayed afterwards. It steps every
-/// second frame whatever the time scale, so the speed-up and the slow motions leave it alone.
+/// second frame whatever the time scale, so the speed-up and the slow motions leave it alone. The frames' storage is
+/// made with the mesh, so computing them allocates nothing in play.
 /// </summary>
 public sealed class PlaneWater : Behaviour
 {
@@ -41,6 +42,8 @@ public sealed class PlaneWater : Behaviour
     public bool skipOneFrame;
     public bool isAllDataFilled;
     public int skipFramerate = 2;
+
+    private PrecalculatedPlaneData[] _storage = [];
 
     protected override void Awake()
     {
@@ -85,6 +88,8 @@ public sealed class PlaneWater : Behaviour
 
         // Corners along a diagonal share a phase: the wave travels diagonally across the plane.
         var at = Transform.Position;
+        _storage = new PrecalculatedPlaneData[FrameCount];
+        for (int k = 0; k < FrameCount; k++) _storage[k] = new PrecalculatedPlaneData(n);
         precalculatedVars = new float[n];
         for (int i = 0; i < n; i++)
         {
@@ -115,7 +120,7 @@ public sealed class PlaneWater : Behaviour
             isAllDataFilled = true;
             return;
         }
-        var frame = new PrecalculatedPlaneData(mesh.VertexCount);
+        var frame = k < _storage.Length && _storage[k].vertices.Length == mesh.VertexCount ? _storage[k] : new PrecalculatedPlaneData(mesh.VertexCount);
         int waved = Math.Min(WaveCorners, vertices.Length);
         float phase = k / (float)FrameCount * LPMath.DPI;
         for (int i = 0; i < waved; i++) vertices[i].Y = waveHeight * LPMath.GetMemSin(phase + precalculatedVars[i]);

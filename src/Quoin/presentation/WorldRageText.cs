@@ -14,6 +14,9 @@ public sealed class WorldRageText : Behaviour
 {
     private static readonly WaitForSecondsRealtime ShowTime = new(3f);
 
+    // Made with the first text, not at its first show in play.
+    static WorldRageText() { }
+
     // Template values.
     public WorldLabel? rage;
     public WorldLabel? hit;
@@ -54,7 +57,55 @@ public sealed class WorldRageText : Behaviour
         hit.Transform.LocalPosition = hitinitpos - Vector3.UnitY;
     }
 
-    protected override void Start() => StartCoroutine(Show());
+    /// <summary>Kept by the game for the next milestone of its grade: hidden, not destroyed, when its time is over.</summary>
+    public bool reusable;
+
+    private Coroutine? _showing;
+    private ShowSteps? _steps;
+    private Vector3 _restScale;
+    private Vector3 _restHit;
+
+    protected override void Awake()
+    {
+        // The rest look, before any Init moves the lower line down for its slide.
+        _restScale = Transform.LocalScale;
+        _restHit = hit?.Transform.LocalPosition ?? Vector3.Zero;
+        _steps = new ShowSteps(this);
+        _showing = ReserveCoroutine();
+        _remove = Remove;
+    }
+
+    protected override void Start()
+    {
+        // A kept text is started by Replay, which has run by now.
+        if (!reusable) StartCoroutine(Show());
+    }
+
+    /// <summary>
+    /// Shows a kept text of <paramref name="grade"/> from the start: what was on show of it is dropped, and its
+    /// sequence and handle are its own, so the milestone allocates nothing.
+    /// </summary>
+    public void Replay(int grade)
+    {
+        _leaving = false;
+        StopAllCoroutines();
+        Transform.KillTweens();
+        Transform.LocalScale = _restScale;
+        if (rage is not null)
+        {
+            Engine.Tweens.Kill(rage);
+            rage.Transform.KillTweens();
+        }
+        if (hit is not null)
+        {
+            Engine.Tweens.Kill(hit);
+            hit.Transform.KillTweens();
+            hit.Transform.LocalPosition = _restHit;
+        }
+        SetGrade(grade).Init();
+        _steps!.Rewind();
+        _showing = RestartCoroutine(_showing, _steps);
+    }
 
     /// <summary>Gives way to a newer milestone text: a quick fade in real time, then gone.</summary>
     public void FadeAway()
@@ -74,19 +125,63 @@ public sealed class WorldRageText : Behaviour
     private bool _leaving;
     private Action? _remove;
 
-    private void Remove() => Destroy(GameObject);
+    private void Remove()
+    {
+        if (reusable) GameObject.SetActive(false);
+        else Destroy(GameObject);
+    }
+
+    /// <summary><see cref="Show"/> as a routine object that can be run again.</summary>
+    private sealed class ShowSteps(WorldRageText text) : IEnumerator
+    {
+        private int _step;
+
+        public object? Current => ShowTime;
+
+        public void Rewind() => _step = 0;
+
+        public bool MoveNext()
+        {
+            if (text.rage is null || text.hit is null) return false;
+            switch (_step++)
+            {
+                case 0:
+                    text.Appear();
+                    return true;
+                case 1:
+                    text.Fade();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Rewind();
+    }
 
     private IEnumerator Show()
     {
         if (rage is null || hit is null) yield break;
+        Appear();
+        // Real time: a slow motion at the moment of the milestone does not keep the text up longer.
+        yield return ShowTime;
+        Fade();
+    }
+
+    private void Appear()
+    {
+        if (rage is null || hit is null) return;
         initcolor = initcolor.WithAlpha(1f);
         rage.TweenColor(initcolor, 0.1f);
         rage.Transform.TweenLocalRotation(Vector3.Zero, 0.3f, shortestWay: true).SetEase(Ease.OutElastic);
         hit.TweenColor(initcolor, 0.1f).SetDelay(0.2f);
         hit.Transform.TweenLocalPositionY(hitinitpos.Y, 0.1f).SetDelay(0.2f).SetEase(Ease.OutExpo);
         Transform.TweenScale(1.3f, 2.5f).SetEase(Ease.OutExpo);
-        // Real time: a slow motion at the moment of the milestone does not keep the text up longer.
-        yield return ShowTime;
+    }
+
+    private void Fade()
+    {
+        if (rage is null || hit is null) return;
         initcolor = initcolor.WithAlpha(0f);
         rage.TweenColor(initcolor, 0.7f);
         hit.TweenColor(initcolor, 0.7f).OnComplete(_remove ??= Remove);

@@ -125,31 +125,48 @@ public sealed partial class UIControl
     public void SpeederBlink()
     {
         StopCoroutine(speedblinker);
-        speedblinker = StartCoroutine(Blink());
+        PrepareBlink();
+        _blinkHandle = RestartCoroutine(_blinkHandle, _blink!.Rewind());
+        speedblinker = _blinkHandle.IsRunning ? _blinkHandle : null;
     }
 
-    private IEnumerator Blink()
+    private Steps? _blink;
+    private Coroutine? _blinkHandle;
+
+    /// <summary>The blink's sequence and handle, made with the screen so that a blink in play allocates nothing.</summary>
+    private void PrepareBlink()
     {
-        int counts = 2;
-        float t = 0f;
+        _blink ??= new Steps(BlinkStep);
+        _blinkHandle ??= ReserveCoroutine();
+    }
+
+    private int _blinkCounts;
+    private float _blinkT;
+
+    /// <summary>One end-of-frame step of the blink: the first starts it, the last hides the indicator.</summary>
+    private object? BlinkStep(int step)
+    {
         var white = Color.White;
-        while (true)
+        if (step == 0)
         {
-            yield return WaitForEndOfFrame.Shared;
-            if (counts <= 0)
-            {
-                if (speeder is not null) speeder.Color = white.WithAlpha(0f);
-                speedblinker = null;
-                yield break;
-            }
-            t += 2f * Time.DeltaTime;
-            if (t > 1f)
-            {
-                counts--;
-                t = 0f;
-            }
-            if (speeder is not null) speeder.Color = white.WithAlpha(MathF.Sin(MathF.PI * t));
+            _blinkCounts = 2;
+            _blinkT = 0f;
+            return WaitForEndOfFrame.Shared;
         }
+        if (_blinkCounts <= 0)
+        {
+            if (speeder is not null) speeder.Color = white.WithAlpha(0f);
+            speedblinker = null;
+            return Steps.Done;
+        }
+        _blinkT += 2f * Time.DeltaTime;
+        if (_blinkT > 1f)
+        {
+            _blinkCounts--;
+            _blinkT = 0f;
+        }
+        if (speeder is not null) speeder.Color = white.WithAlpha(MathF.Sin(MathF.PI * _blinkT));
+        return WaitForEndOfFrame.Shared;
     }
 
     /// <summary>Bound to the title's leaderboard button.</summary>

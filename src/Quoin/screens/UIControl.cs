@@ -78,6 +78,7 @@ public sealed partial class UIControl : Behaviour
 
     protected override void Awake()
     {
+        PrepareBlink();
         ingame_failed?.GetComponent<UI_GameFailed>()?.InitData();
         maxStageReached?.SetActive(false);
         if (devButton is { ActiveSelf: false })

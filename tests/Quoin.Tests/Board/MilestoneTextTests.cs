@@ -31,7 +31,38 @@ public class MilestoneTextTests
         game.stageParent.GameObject.GetComponentsInChildren(all);
         Assert.Single(all);
         rig.H.StepSeconds(4f);
-        Assert.True(texts.GameObject.IsDestroyed);
+        // Kept for the next fireball: hidden, not destroyed.
+        Assert.False(texts.GameObject.ActiveInHierarchy);
+        Assert.False(texts.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void AMilestoneTextShownAgainInALaterTurnStartsOverFromItsFirstLook()
+    {
+        using var rig = InFlight();
+        var game = rig.Game;
+        var ball = game.ballList[0];
+        ball.EffectBall((int)ResourceControl.BALL_DOUBLE_DAMAGE_GROWTH);
+        var text = game.shownRageText!;
+        var scale = text.Transform.LocalScale;
+        // Where the lower line comes to rest: the template's own place for it.
+        var fresh = rig.H.Engine.Instantiate(game.worldBallActionTextTemplate!).GetComponent<WorldRageText>()!;
+        var rest = fresh.hit!.Transform.LocalPosition;
+        rig.H.StepSeconds(1f);
+        Assert.NotEqual(scale, text.Transform.LocalScale);
+        Assert.Equal(rest, text.hit!.Transform.LocalPosition);
+        // The next turn's fireball, while this one is still on show: the same text, from its start.
+        game.slomoUsed = 0;
+        ball.EffectBall((int)ResourceControl.BALL_DOUBLE_DAMAGE_GROWTH);
+        Assert.Same(text, game.shownRageText);
+        Assert.Equal(scale, text.Transform.LocalScale);
+        Assert.Equal(0f, text.rage!.Color.A);
+        Assert.Equal(180f, text.rage.Transform.LocalEulerAngles.Z, 2);
+        rig.H.StepSeconds(2.5f);
+        Assert.True(text.GameObject.ActiveInHierarchy);
+        Assert.Equal(rest, text.hit.Transform.LocalPosition);
+        rig.H.StepSeconds(1.5f);
+        Assert.False(text.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
@@ -48,7 +79,7 @@ public class MilestoneTextTests
         Assert.NotSame(first, second);
         // Real time: the slow motion of the new grade does not hold the old text up.
         rig.H.StepSeconds(WorldRageText.FadeAwaySeconds + 0.05f);
-        Assert.True(first.GameObject.IsDestroyed);
-        Assert.False(second.GameObject.IsDestroyed);
+        Assert.False(first.GameObject.ActiveInHierarchy);
+        Assert.True(second.GameObject.ActiveInHierarchy);
     }
 }

@@ -8,9 +8,10 @@ public sealed class HeadlessAudio : IAudioBackend
     // Long simulations play many sounds; the oldest records go so that the list cannot grow without end.
     private const int MaxRecords = 10_000;
 
-    private readonly List<AudioPlayRecord> _plays = new();
-    private readonly List<string> _stops = new();
-    private readonly Dictionary<AudioSource, float> _volumes = new();
+    // Sized for the most they hold, so recording a busy volley's sounds allocates nothing in play.
+    private readonly List<AudioPlayRecord> _plays = new(MaxRecords);
+    private readonly List<string> _stops = new(MaxRecords);
+    private readonly Dictionary<AudioSource, float> _volumes = new(256);
 
     public bool HasDevice => false;
 

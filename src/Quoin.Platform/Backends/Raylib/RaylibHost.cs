@@ -96,8 +96,10 @@ public static class RaylibHost
             if (!Prepare(engine, backend, options, script, out var recorder)) return 2;
             using (recorder)
             {
+                var costs = StartFrameCosts(engine, options);
                 RunLoop(engine, options, script, () => Raylib_cs.Raylib.WindowShouldClose(), () => Raylib_cs.Raylib.GetFrameTime(), true,
                     () => window.AfterFrame(engine.Input));
+                FinishFrameCosts(engine, options, costs);
             }
             window.Save(engine.Settings);
             return 0;
@@ -124,8 +126,10 @@ public static class RaylibHost
         if (options.Frames is null && script is null) engine.Log.Info("Running headless until the game quits");
         using (recorder)
         {
+            var costs = StartFrameCosts(engine, options);
             RunLoop(engine, options, script, static () => false,
                 () => 1f / Math.Max(1, engine.Time.TargetFrameRate), false, null);
+            FinishFrameCosts(engine, options, costs);
         }
         return 0;
     }
@@ -154,6 +158,42 @@ public static class RaylibHost
             if (options.Frames is int last && frame >= last) break;
             if (script is not null && frame >= script.LastFrame) break;
         }
+    }
+
+    private static FrameCostRecord? StartFrameCosts(Engine engine, HostOptions options)
+    {
+        if (options.FrameCostsCsv is null) return null;
+        var record = new FrameCostRecord();
+        engine.FrameCosts.Record = record;
+        return record;
+    }
+
+    /// <summary>Writes the recorded frames to the CSV file and one summary line per label (and for all frames) to the console and the log.</summary>
+    private static void FinishFrameCosts(Engine engine, HostOptions options, FrameCostRecord? record)
+    {
+        if (record is null || options.FrameCostsCsv is null) return;
+        engine.FrameCosts.Flush();
+        engine.FrameCosts.Record = null;
+        try
+        {
+            using var writer = new StreamWriter(options.FrameCostsCsv, false, new System.Text.UTF8Encoding(false));
+            record.WriteCsv(writer);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Cannot write the frame costs to {options.FrameCostsCsv}: {e.Message}");
+        }
+        var labels = new List<string>();
+        for (int i = 0; i < record.Count; i++)
+            if (record.LabelAt(i) is { } l && !labels.Contains(l)) labels.Add(l);
+        Report(engine, "Frame costs, all " + record.Summarize());
+        foreach (var label in labels) Report(engine, $"Frame costs, {label} " + record.Summarize([label]));
+    }
+
+    private static void Report(Engine engine, string line)
+    {
+        engine.Log.Info(line);
+        if (!engine.Options.LogToConsole) Console.WriteLine(line);
     }
 
     /// <summary>The first screen, the replayed script in place of the devices, and the recorder over whichever it is.</summary>

@@ -105,6 +105,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public void EndFrame(Engine engine, IReadOnlyList<string> screenshotPaths)
     {
         RaylibUiPainter.Paint(engine);
+        // The interface's batch goes out here rather than inside the present, so submission ends with it.
+        Rlgl.DrawRenderBatchActive();
+        engine.FrameCosts.MarkSubmitted();
         for (int i = 0; i < screenshotPaths.Count; i++) SaveScreenshot(engine.Log, screenshotPaths[i]);
         Raylib_cs.Raylib.EndDrawing();
         FramesDrawn++;
