@@ -10,14 +10,14 @@ internal static class GameServicesOverlay
     private const int SortOrder = 9_000;
     private const float RowHeight = 86f;
 
-    public static GameObject Open(Engine engine, string title, IReadOnlyList<(string Name, string Value)> rows)
+    public static GameObject Open(Engine engine, string title, IReadOnlyList<(string Name, string Value)> rows, string emptyText)
     {
         return engine.Build(() =>
         {
             var (root, card) = OverlayWidgets.Panel(engine, "GameServicesOverlay", SortOrder, new Vector2(900, 1300));
             OverlayWidgets.Text(card.Transform, "Title", title, 64, new Vector2(0, 560), new Vector2(700, 100)).Color = OverlayWidgets.Accent;
             if (rows.Count == 0)
-                OverlayWidgets.Text(card.Transform, "Empty", "Nothing yet: clear stages to fill this list", 40, Vector2.Zero, new Vector2(800, 80)).Color = new Color(0.75f, 0.8f, 0.9f);
+                OverlayWidgets.Text(card.Transform, "Empty", emptyText, 40, Vector2.Zero, new Vector2(800, 80)).Color = new Color(0.75f, 0.8f, 0.9f);
             float y = 440f;
             for (int i = 0; i < rows.Count && i < 11; i++, y -= RowHeight)
             {

@@ -111,11 +111,16 @@ public sealed class LocalGameServices : IGameServices
         return true;
     }
 
+    /// <summary>What an empty card says: signed out, clearing stages would not fill it.</summary>
+    public string EmptyCardText => IsAuthenticated
+        ? "Nothing yet: clear stages to fill this list"
+        : "Not signed in: no score or achievement is kept";
+
     private GameObject Open(Engine engine, string title, List<(string, string)> rows)
     {
         // One card at a time: a second press replaces the first instead of stacking another over it.
         CloseCard(engine);
-        return _openCard = GameServicesOverlay.Open(engine, title, rows);
+        return _openCard = GameServicesOverlay.Open(engine, title, rows, EmptyCardText);
     }
 
     private void Load()

@@ -33,9 +33,9 @@ public sealed partial class ResourceControl
         new("HEAD_MIN_ADVANCE", 10f, static () => HEAD_MIN_ADVANCE, static v => HEAD_MIN_ADVANCE = v),
         new("speedUpGrade1Time", 5f, static () => speedUpGrade1Time, static v => speedUpGrade1Time = v),
         new("speedUpGrade2Time", 10f, static () => speedUpGrade2Time, static v => speedUpGrade2Time = v),
-        new("speedUpGrade1", 2f, static () => speedUpGrade1, static v => speedUpGrade1 = v),
-        new("speedUpGrade2", 3f, static () => speedUpGrade2, static v => speedUpGrade2 = v),
-        new("ballSpeed", 40f, static () => ballSpeed, static v => ballSpeed = v),
+        new("speedUpGrade1", 2f, static () => speedUpGrade1, static v => speedUpGrade1 = v) { Least = 1f },
+        new("speedUpGrade2", 3f, static () => speedUpGrade2, static v => speedUpGrade2 = v) { Least = 1f },
+        new("ballSpeed", 40f, static () => ballSpeed, static v => ballSpeed = v) { Least = 1f },
         new("ballShootInterval", 0.1f, static () => ballShootInterval, static v => ballShootInterval = v),
         new("ballSize", 0.9f, static () => ballSize, static v => ballSize = v),
         new("rewardRemoveLineMin", 16f, static () => rewardRemoveLineMin, static v => rewardRemoveLineMin = v),
@@ -63,13 +63,13 @@ public sealed partial class ResourceControl
     // stop, with the recall's pause stretched as long.
 
     /// <summary>The time scale of speed grade 2: <see cref="speedUpGrade1"/> when at least 1.</summary>
-    public static float Grade2TimeScale => SpeedUpGrade1Entry.AtLeast(1f, Log);
+    public static float Grade2TimeScale => SpeedUpGrade1Entry.InPlay(Log);
 
     /// <summary>The time scale of speed grade 3: <see cref="speedUpGrade2"/> when at least 1.</summary>
-    public static float Grade3TimeScale => SpeedUpGrade2Entry.AtLeast(1f, Log);
+    public static float Grade3TimeScale => SpeedUpGrade2Entry.InPlay(Log);
 
     /// <summary>The launch speed of a ball, world units a second: <see cref="ballSpeed"/> when at least 1.</summary>
-    public static float LaunchSpeed => BallSpeedEntry.AtLeast(1f, Log);
+    public static float LaunchSpeed => BallSpeedEntry.InPlay(Log);
 
     /// <summary>The aim limits, in degrees: <see cref="DEG_MIN"/> to <see cref="DEG_MAX"/>, or the default range when they are crossed.</summary>
     public static (float Min, float Max) AimRange

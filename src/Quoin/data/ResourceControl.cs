@@ -40,6 +40,12 @@ public sealed partial class ResourceControl : Behaviour
 
     public List<StageData> stages = new();
 
+    /// <summary>
+    /// The stage list or the tuning values differ from the stage file last written or read: set by the developer tools'
+    /// changes, cleared by a read of the file and by the tools' write, so that leaving can ask before losing them.
+    /// </summary>
+    public bool listUnsaved;
+
     // Configured in the layout.
     public List<string> colorValueHTMLString = new();
     public List<string> colorBlindHTMLString = new();
@@ -143,6 +149,7 @@ public sealed partial class ResourceControl : Behaviour
     private StageFile? ReadStageFile(BackgroundRead<(StageFile? File, string? Error)>? packaged)
     {
         stages = new List<StageData>();
+        listUnsaved = false;
         loadNotice = null;
         if (Engine.Files.Exists(StageFile.FileName))
         {
@@ -244,12 +251,14 @@ public sealed partial class ResourceControl : Behaviour
     {
         stages ??= new List<StageData>();
         stages.Add(stage);
+        listUnsaved = true;
     }
 
     public void ReplaceStage(string name, StageData stage)
     {
         for (int i = 0; i < stages.Count; i++)
             if (stages[i].stageName == name) stages[i] = stage;
+        listUnsaved = true;
     }
 
     public void RemoveStageByName(string name)

@@ -10,6 +10,12 @@ public sealed class TuningValue(string name, float defaultValue, Func<float> get
 
     public float Default { get; } = defaultValue;
 
+    /// <summary>The least value play takes where this value is used; below it the default stands in (<see cref="InPlay"/>).</summary>
+    public float Least { get; init; } = float.NegativeInfinity;
+
+    /// <summary>The value play uses: the live one, or the default where it lies below <see cref="Least"/>.</summary>
+    public float InPlay(Quoin.Platform.Log? log) => AtLeast(Least, log);
+
     /// <summary>The class-level field itself: reading and writing this is reading and writing the field.</summary>
     public float Value
     {

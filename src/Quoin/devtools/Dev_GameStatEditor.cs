@@ -113,20 +113,38 @@ public sealed class Dev_GameStatEditor : Behaviour
     public void Save()
     {
         int applied = 0;
-        string? kept = null;
+        string? kept = null, replaced = null;
         for (int i = 0; i < Rows.Count && i < inputfields.Count; i++)
         {
+            var tuning = Rows[i].Tuning;
             if (parsed[i])
             {
-                Rows[i].Tuning.Value = values[i];
+                if (!tuning.Value.Equals(values[i]) && ResourceControl._instance is { } rc) rc.listUnsaved = true;
+                tuning.Value = values[i];
                 applied++;
+                // Applied, yet play would not take it: say so, or the row seems to work while the default does.
+                if (values[i] < tuning.Least)
+                {
+                    string one = string.Concat(Rows[i].Label.Trim(), " ", Format(Rows[i], tuning.Default), " (", Format(Rows[i], values[i]),
+                        " is below ", tuning.Least.ToString(CultureInfo.CurrentCulture), ")");
+                    replaced = replaced is null ? one : replaced + ", " + one;
+                }
             }
             else kept = kept is null ? Rows[i].Label.Trim() : kept + ", " + Rows[i].Label.Trim();
         }
-        Notice(kept is null
+        string notice = kept is null
             ? $"Applied all {applied} values to the running game"
-            : $"Applied {applied} values; not numbers, so kept at their live values: {kept}");
+            : $"Applied {applied} values; not numbers, so kept at their live values: {kept}";
+        if (replaced is not null)
+            notice += $". In play: {replaced}";
+        Notice(notice);
     }
+
+    public const string ResetQuestion = "RESET PLAYER\nAND QUIT?";
+    public const string ResetUnsavedQuestion = "LIST NOT SAVED\nRESET & QUIT?";
+
+    /// <summary>RESET PLAYER's question, which also says when quitting would lose stage list edits no file holds.</summary>
+    public static string ResetAndQuitQuestion => ResourceControl._instance is { listUnsaved: true } ? ResetUnsavedQuestion : ResetQuestion;
 
     /// <summary>Bound (through a question) to RESET PLAYER: a new player's record is stored and the game quits.</summary>
     public void ClearUserData()

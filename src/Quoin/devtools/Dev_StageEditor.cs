@@ -36,6 +36,7 @@ public sealed class Dev_StageEditor : Behaviour
     public const int TileCount = Lines * StageData.LineWidth;
     public const float ScrollStep = 250f;
     public const string OverwriteQuestion = "STAGE EXIST\nOVERWRITE?";
+    public const string DiscardQuestion = "DRAWING NOT SAVED\nLOAD OVER IT?";
 
     // Configured in the layout.
     public RectTransform? mapGrid;
@@ -90,6 +91,9 @@ public sealed class Dev_StageEditor : Behaviour
     public int current_tile_anglestart;
     public Block? currentStatAsBlock;
     public StageData? maden;
+
+    /// <summary>The grid holds painting or a health change that no save or load has taken in since.</summary>
+    public bool HasUnsavedDrawing { get; private set; }
 
     /// <summary>The record of an empty cell.</summary>
     public static Block BlankCell() => new(0, BlockType.BLANK, 0, 0, -1, -1, 0, 0);
@@ -269,17 +273,35 @@ public sealed class Dev_StageEditor : Behaviour
             Notice($"No stage named \"{name}\" in the list");
             return;
         }
+        // Loading replaces the whole grid: a drawing not yet saved would be gone without a word.
+        if (HasUnsavedDrawing)
+        {
+            Dev_confirmPopup.Ask(Engine, popupTemplate, DiscardQuestion, () => Load(stage));
+            return;
+        }
+        Load(stage);
+    }
+
+    private void Load(StageData stage)
+    {
         LoadStageData(stage);
+        HasUnsavedDrawing = false;
         Notice($"Loaded \"{stage.stageName}\"");
     }
 
-    /// <summary>Shows a stage in the grid; the tiles hold the stage's own records, so health changes reach it at once.</summary>
+    /// <summary>Called by a tile when it is painted.</summary>
+    public void MarkDrawn() => HasUnsavedDrawing = true;
+
+    /// <summary>
+    /// Shows a stage in the grid. The tiles hold copies: a drawing changes the listed stage only when it is saved, and
+    /// one saved under another name does not share its cells with the stage it was loaded from.
+    /// </summary>
     public void LoadStageData(StageData stage)
     {
         for (int i = 0; i < blocksui.Count; i++)
         {
             // A stage shorter than the grid shows blank cells past its end.
-            if (i < stage.blocks.Count) blocksui[i].SetData(stage.blocks[i], GetTypeFromBlockType(stage.blocks[i]));
+            if (i < stage.blocks.Count) blocksui[i].SetData(Block.Clone(stage.blocks[i]), GetTypeFromBlockType(stage.blocks[i]));
             else blocksui[i].SetData(BlankCell(), EditorTileType.BLANK);
         }
         SetQuietly(stage_ends_at, NumberText.Of(stage.stageEndsAt));
@@ -295,13 +317,19 @@ public sealed class Dev_StageEditor : Behaviour
         if (TryWhole(stage_start_at, out int startsAt)) stage.stageStartsAt = startsAt;
         if (TryWhole(stage_balls, out int balls)) stage.balls = balls;
         stage.stageName = stage_name?.Text ?? "";
-        for (int i = 0; i < blocksui.Count; i++) stage.blocks.Add(blocksui[i].myData);
+        // Copies, so a later bulk health change in the grid does not reach a saved or playing stage unasked.
+        for (int i = 0; i < blocksui.Count; i++) stage.blocks.Add(Block.Clone(blocksui[i].myData));
         maden = stage;
     }
 
     /// <summary>Bound to SAVE: puts the drawing into the stage list, asking before it replaces a stage of the same name.</summary>
     public void SaveStage()
     {
+        if (UnreadStageValue() is { } field)
+        {
+            Notice($"Not saved: {field} is not a whole number");
+            return;
+        }
         RefreshStageData();
         var rc = ResourceControl._instance;
         if (rc is null || maden is null) return;
@@ -309,22 +337,52 @@ public sealed class Dev_StageEditor : Behaviour
         if (rc.GetStageDataByName(made.stageName) is not { } found)
         {
             rc.AddStageToList(made);
-            Notice($"Saved \"{made.stageName}\" as stage {rc.StageCounts()} of the list");
+            HasUnsavedDrawing = false;
+            Notice($"Saved \"{made.stageName}\" as stage {rc.StageCounts()} of the list" + FileReadWarning(made));
             return;
         }
         string listedName = found.stageName;
         Dev_confirmPopup.Ask(Engine, popupTemplate, OverwriteQuestion, () =>
         {
+            // The grid holds no number: the replaced stage keeps its place in the play order and the sorted list.
+            made.stageIndex = found.stageIndex;
+            made.userturns = found.userturns;
             ResourceControl._instance?.ReplaceStage(listedName, made);
-            Notice($"Replaced \"{listedName}\" in the list");
+            HasUnsavedDrawing = false;
+            Notice($"Replaced \"{listedName}\" in the list" + FileReadWarning(made));
         });
     }
 
-    /// <summary>Bound to TEST: plays the drawing at once on the board, with the typed number of lines.</summary>
-    public void TestStage()
+    /// <summary>
+    /// What reading the stage file back would do otherwise than the drawing shows, for the save's notice: a stage with no
+    /// block in its start lines is left out of the list, and the last line is taken from the last filled cell.
+    /// </summary>
+    public static string FileReadWarning(StageData stage)
     {
+        if (!StageJsonReader.HasBlockAtStart(stage))
+            return ". Read from the file it is left out: no block in its START LINES";
+        int last = -1;
+        for (int i = stage.blocks.Count - 1; i >= 0 && last < 0; i--)
+            if (stage.blocks[i].type != BlockType.BLANK) last = i;
+        int fileLastLine = last / StageData.LineWidth + 1;
+        return fileLastLine == stage.stageEndsAt ? "" : $". Read from the file its LAST LINE is {Whole(fileLastLine)}, its last filled line";
+    }
+
+    /// <summary>Bound to TEST: plays the drawing at once on the board, with the typed number of lines.</summary>
+    public void TestStage() => TryTestStage();
+
+    /// <summary>Plays the drawing as <see cref="TestStage"/> does; false when a stage value stopped it, so the editor stays up to say why.</summary>
+    public bool TryTestStage()
+    {
+        if (UnreadStageValue() is { } field)
+        {
+            Notice($"Not played: {field} is not a whole number");
+            return false;
+        }
         RefreshStageData();
-        if (maden is not null) DevPlay.Play(maden);
+        if (maden is null) return false;
+        DevPlay.Play(maden);
+        return true;
     }
 
     /// <summary>Bound to HP +5.</summary>
@@ -332,6 +390,7 @@ public sealed class Dev_StageEditor : Behaviour
     {
         foreach (var tile in blocksui)
             if (IsBlock(tile.myData)) tile.myData.health += 5;
+        HasUnsavedDrawing = true;
         RefreshAllHealth();
     }
 
@@ -348,6 +407,7 @@ public sealed class Dev_StageEditor : Behaviour
         }
         foreach (var tile in blocksui)
             if (IsBlock(tile.myData)) tile.myData.health -= 5;
+        HasUnsavedDrawing = true;
         RefreshAllHealth();
     }
 
@@ -355,10 +415,24 @@ public sealed class Dev_StageEditor : Behaviour
     public void ClearTileSet()
     {
         foreach (var tile in blocksui) tile.SetData(BlankCell(), EditorTileType.BLANK);
+        // Nothing is left to lose.
+        HasUnsavedDrawing = false;
     }
 
     /// <summary>Blocks that have health to change: squares, triangles and the shielded kinds (bombs and sleepers too).</summary>
     private static bool IsBlock(Block b) => b.type is BlockType.SQUARE or BlockType.TRIANGLE or BlockType.SHIELDED_SQUARE or BlockType.SHIELDED_TRI;
+
+    /// <summary>
+    /// The first stage-wide input that does not read as a whole number, by its label. Building the stage would put the
+    /// default in its place unseen, so a typed value would seem saved that was not.
+    /// </summary>
+    private string? UnreadStageValue()
+    {
+        if (!TryWhole(stage_start_at, out _)) return "START LINES";
+        if (!TryWhole(stage_ends_at, out _)) return "LAST LINE";
+        if (!TryWhole(stage_balls, out _)) return "BALLS";
+        return null;
+    }
 
     private void RefreshAllHealth()
     {

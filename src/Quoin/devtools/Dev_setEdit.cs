@@ -37,6 +37,7 @@ public sealed class Dev_setEdit : Behaviour, IPointerDownHandler, IPointerEnterH
         if (_parent?.currentStatAsBlock is not { } brush) return;
         myData = Block.Clone(brush);
         tileType = _parent.current_tile_type;
+        _parent.MarkDrawn();
         Refresh();
     }
 

@@ -40,6 +40,7 @@ public sealed class Dev_stageListEditor : Behaviour
         {
             // A stable sort: stages of one number keep their order.
             var sorted = rc.stages.OrderBy(s => s.stageIndex).ToList();
+            if (!sorted.SequenceEqual(rc.stages)) rc.listUnsaved = true;
             rc.stages.Clear();
             rc.stages.AddRange(sorted);
         }

@@ -43,7 +43,9 @@ public sealed class Dev_stageListHandle : Behaviour
     public void ApplyStatus()
     {
         if (myData is null) return;
-        myData.stageIndex = TryNumber(out int typed) ? typed : 0;
+        int number = TryNumber(out int typed) ? typed : 0;
+        if (number != myData.stageIndex && ResourceControl._instance is { } rc) rc.listUnsaved = true;
+        myData.stageIndex = number;
         if (stageName is not null) stageName.Color = Applied;
     }
 
@@ -59,7 +61,8 @@ public sealed class Dev_stageListHandle : Behaviour
         var stage = myData;
         Dev_confirmPopup.Ask(Engine, _parentsaver?.popupTemplate, DeleteQuestion, () =>
         {
-            if (stage is not null) ResourceControl._instance?.RemoveStageByName(stage.stageName);
+            // This row's own stage: by name, a file's second stage of one name would take the first with it.
+            if (stage is not null && ResourceControl._instance is { } rc && rc.stages.Remove(stage)) rc.listUnsaved = true;
             Destroy(GameObject);
         });
     }

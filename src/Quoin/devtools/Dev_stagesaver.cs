@@ -21,6 +21,8 @@ public sealed class Dev_stagesaver : Behaviour
     public const string PreviousFileName = StageFile.FileName + ".bak";
     public const string SaveQuestion = "SAVE FILE?";
     public const string DownloadQuestion = "Download FILE?";
+    /// <summary>Ends an upload's line when the list holds edits the file that went up does not.</summary>
+    public const string UnsentNote = ". Edits since the last SAVE FILE were not sent";
 
     /// <summary>Backups of one second get -2, -3 … up to this; past it the upload fails rather than overwrite one.</summary>
     private const int MaxBackupsPerSecond = 50;
@@ -28,6 +30,7 @@ public sealed class Dev_stagesaver : Behaviour
     // Read on the panel's dark card.
     private static readonly Color Ok = new(0.45f, 0.92f, 0.72f);
     private static readonly Color Failed = new(1f, 0.48f, 0.48f);
+    private static readonly Color Behind = new(1f, 0.8f, 0.4f);
 
     // Configured in the layout.
     public Template? popupTemplate;
@@ -158,6 +161,7 @@ public sealed class Dev_stagesaver : Behaviour
             Show($"Save failed: {e.Message}; the stage file is unchanged", Failed);
             yield break;
         }
+        rc.listUnsaved = false;
         Engine.Log.Info(Engine.Files.Path);
         Show($"Saved {rc.StageCounts()} stages to {Engine.Files.GetPath(StageFile.FileName)}", Ok);
         yield return WaitForEndOfFrame.Shared;
@@ -171,6 +175,10 @@ public sealed class Dev_stagesaver : Behaviour
         string password = settings.Password;
         string stagePath = StageFolder + StageFile.FileName;
         if (!ReadLocal(out byte[] bytes)) yield break;
+        // The list as it stands, to say afterwards whether edits not yet written stayed behind; compared on the worker.
+        var rc = ResourceControl._instance;
+        string listed = rc is null ? "" : StageFile.Write(rc.stages, ResourceControl.GetGameInis());
+        var unsent = rc is null ? Task.FromResult(false) : Task.Run(() => DiffersFromFile(Encoding.UTF8.GetString(bytes), listed));
         var first = FtpFileTransfer.Upload(server, password, stagePath, bytes);
         while (!first.IsCompleted) yield return null;
         if (!Sent(server.Address(stagePath), first.Result)) yield break;
@@ -200,7 +208,10 @@ public sealed class Dev_stagesaver : Behaviour
         }
         yield return WaitForEndOfFrame.Shared;
 
-        Finish($"Uploaded {StageFile.FileName} and the backup {backup} to {server.Host}{(first.Result.Encrypted ? " over TLS" : " without TLS")}", Ok);
+        while (!unsent.IsCompleted) yield return null;
+        string behind = unsent.Result ? UnsentNote : "";
+        Finish($"Uploaded {StageFile.FileName} and the backup {backup} to {server.Host}{(first.Result.Encrypted ? " over TLS" : " without TLS")}{behind}",
+            unsent.Result ? Behind : Ok);
     }
 
     private IEnumerator Download()
@@ -240,6 +251,28 @@ public sealed class Dev_stagesaver : Behaviour
         rc?.SetStageData();
         GetComponent<Dev_stageListEditor>()?.RefreshList();
         Finish($"Downloaded {rc?.StageCounts() ?? 0} stages from {server.Host}{(outcome.Encrypted ? " over TLS" : " without TLS")}; the game plays from them", Ok);
+    }
+
+    /// <summary>
+    /// Whether stage file text and the list's own text (<see cref="StageFile.Write"/> of the list and the live tuning
+    /// values) hold different stages or tuning values, each read as the game reads a file, so that what reading
+    /// settles (a derived last line, a stage left out) counts alike on both sides.
+    /// </summary>
+    public static bool DiffersFromFile(string fileText, string listText)
+    {
+        try
+        {
+            var file = StageFile.Parse(fileText, playableOnly: true);
+            var list = StageFile.Parse(listText, playableOnly: true);
+            if (StageFile.Write(file.Stages, null) != StageFile.Write(list.Stages, null)) return true;
+            foreach (var tuning in ResourceControl.TuningValues)
+                if (!JsonRead.Float(JsonRead.Object(file.Inis), tuning.Name).Equals(JsonRead.Float(JsonRead.Object(list.Inis), tuning.Name))) return true;
+            return false;
+        }
+        catch (JsonException)
+        {
+            return true;
+        }
     }
 
     /// <summary>Fetches and checks on the worker: the text must be UTF-8 and a stage file with at least one stage to play.</summary>

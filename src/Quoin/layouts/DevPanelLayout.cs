@@ -55,6 +55,7 @@ public static class DevPanelLayout
         if (ResourceControl.IsDeveloperBuild(ui.GameObject.Engine.Device.AppVersion))
         {
             var popup = DevPopupTemplate.Create();
+            control.devPopupTemplate = popup;
             MapToolLayout.Build(panel.Transform, control, popup);
             MapListLayout.Build(panel.Transform, control, popup);
             StatToolLayout.Build(panel.Transform, control, popup);

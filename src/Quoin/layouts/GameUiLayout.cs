@@ -56,6 +56,7 @@ public static class GameUiLayout
         info.Color = Muted;
         info.OutlineWidth = 0f;
         control.stageInfo = info;
+        info.GameObject.AddComponent(new ReadableText { canvas = control.canvas, label = info });
         var speeder = Text(title.Transform, "Speeder", "»»", 64f, new Vector2(0.5f, 0.5f), new Vector2(290f, 0f), new Vector2(110f, 90f));
         speeder.Color = Color.White.WithAlpha(0f);
         Lift(speeder);

@@ -24,11 +24,11 @@ public static class ItemButtonsLayout
     public static void Build(Transform list, UIControl control)
     {
         for (int i = 0; i < UIControl.ItemSlots.Length; i++)
-            control.items.Add(Button(list, "Item" + i, Icons[i], new Vector2((i - 2) * Spacing, 0f)));
+            control.items.Add(Button(list, control.canvas, "Item" + i, Icons[i], new Vector2((i - 2) * Spacing, 0f)));
     }
 
     /// <summary>The hierarchy <see cref="UI_ItemControl"/> reads: tile (icon), tag (rim, face (count (coin))).</summary>
-    private static UI_ItemControl Button(Transform list, string name, Texture icon, Vector2 position)
+    private static UI_ItemControl Button(Transform list, Canvas? canvas, string name, Texture icon, Vector2 position)
     {
         var root = Widget(list, name, new Vector2(0.5f, 0.5f), position, new Vector2(Spacing - 16f, 190f));
 
@@ -48,6 +48,8 @@ public static class ItemButtonsLayout
         count.WordWrap = false;
         Widget(count.Transform, "Coin", new Vector2(0.5f, 0.5f), new Vector2(-36f, -1f), new Vector2(24f))
             .AddComponent(new Image { Sprite = IconTextures.Coin, RaycastTarget = false });
+        // Grown on a short wide window up to where the tag would meet the next one.
+        tag.AddComponent(new ReadableText { canvas = canvas, label = count, badge = tag.Transform, maxBadgeScale = (Spacing - 16f) / (104f * TagScale) });
 
         return root.AddComponent<UI_ItemControl>();
     }

@@ -60,7 +60,13 @@ public static class MapToolLayout
             ("LOAD", Secondary, [editor.LoadStage]),
             ("SAVE", Success, [editor.SaveStage]),
             // The stage is played where it can be seen: the editor and the developer panel step aside.
-            ("TEST", Accent, [editor.TestStage, control.CloseMapToole, control.ToggleDevTool]),
+            // Not when a stage value stopped the play: the editor stays to say which.
+            ("TEST", Accent, [() =>
+            {
+                if (!editor.TryTestStage()) return;
+                control.CloseMapToole();
+                control.ToggleDevTool();
+            }]),
             ("HP +5", Secondary, [editor.AddAllHealth]),
             ("HP −5", Secondary, [editor.CutAllHealth]),
             ("CLEAR", Secondary, [editor.ClearTileSet]),

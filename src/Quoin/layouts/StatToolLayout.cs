@@ -37,7 +37,7 @@ public static class StatToolLayout
 
         Button(card, "SAVE", 40f, 1450f, 1000f, 100f, Success, editor.Save);
         Button(card, "RESET PLAYER & QUIT", 40f, 1590f, 490f, 96f, Accent,
-            () => Dev_confirmPopup.Ask(devtool.GameObject.Engine, popup, "RESET PLAYER\nAND QUIT?", editor.ClearUserData));
+            () => Dev_confirmPopup.Ask(devtool.GameObject.Engine, popup, Dev_GameStatEditor.ResetAndQuitQuestion, editor.ClearUserData));
         Button(card, "REMOVE DEV TOOLS", 550f, 1590f, 490f, 96f, Accent,
             () => Dev_confirmPopup.Ask(devtool.GameObject.Engine, popup, "REMOVE DEV\nTOOLS?", editor.RemoveDevTool));
         Button(card, "LOW DEF", 40f, 1720f, 490f, 96f, Secondary, editor.SetGameLowDef);

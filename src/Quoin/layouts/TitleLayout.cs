@@ -72,6 +72,7 @@ public static class TitleLayout
         keys.RaycastTarget = false;
         control.menuGrid.Add(keys.GameObject);
         control.titleHint = keys;
+        keys.GameObject.AddComponent(new ReadableText { canvas = control.canvas, label = keys });
 
         var notice = Text(panel.Transform, "MaxStageReached", LastStageNotice, 38f, new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(900f, 110f));
         notice.Color = new Color(1f, 0.86f, 0.45f);

@@ -27,6 +27,7 @@ public static class TopMenuLayout
         vertical.OutlineWidth = 0f;
         vertical.RaycastTarget = false;
         control.ingameTipVertical = vertical.GameObject;
+        vertical.GameObject.AddComponent(new ReadableText { canvas = control.canvas, label = vertical, growUp = true });
         // The same tip for a landscape screen, beside the board; portrait windows keep it switched off.
         var horizontal = Text(menu.Transform, "TipHorizontal", Tip, 32f, new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(500f, 100f));
         horizontal.Color = Muted.WithAlpha(0.65f);

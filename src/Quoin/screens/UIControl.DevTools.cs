@@ -9,6 +9,25 @@ public sealed partial class UIControl
     public GameObject? maptool;
     public GameObject? maplisttool;
     public GameObject? gameStatTool;
+    public Template? devPopupTemplate;
+
+    public const string QuitUnsavedQuestion = "LIST NOT SAVED\nQUIT ANYWAY?";
+    public const string CloseUnsavedQuestion = "LIST NOT SAVED\nCLOSE ANYWAY?";
+
+    /// <summary>The developer tools hold stage list or tuning edits that no stage file has (never so without the tools).</summary>
+    public bool StageListUnsaved => devtool is not null && ResourceControl._instance is { listUnsaved: true };
+
+    /// <summary>Quits, or first asks on the developer panel when that would lose stage list edits.</summary>
+    public void QuitAskingForList()
+    {
+        if (!StageListUnsaved || devPopupTemplate is null)
+        {
+            Engine.Quit();
+            return;
+        }
+        devtool!.SetActive(true);
+        Dev_confirmPopup.Ask(Engine, devPopupTemplate, QuitUnsavedQuestion, Engine.Quit);
+    }
 
     /// <summary>Bound to the developer panel's stage editor button.</summary>
     public void OpenMapTool() => maptool?.SetActive(true);
@@ -24,8 +43,14 @@ public sealed partial class UIControl
         maplisttool.GetComponent<Dev_stageListEditor>()?.RefreshList();
     }
 
-    /// <summary>Bound to the stage list's close button.</summary>
-    public void CloseMapList() => maplisttool?.SetActive(false);
+    /// <summary>Bound to the stage list's close button: asks first while the list holds edits no file has.</summary>
+    public void CloseMapList()
+    {
+        if (maplisttool is null) return;
+        if (StageListUnsaved && maplisttool.ActiveSelf)
+            Dev_confirmPopup.Ask(Engine, devPopupTemplate, CloseUnsavedQuestion, () => maplisttool?.SetActive(false));
+        else maplisttool.SetActive(false);
+    }
 
     /// <summary>Bound to the developer panel's tuning button: the rows are filled from the live values and read back.</summary>
     public void OpenStatTool()

@@ -17,7 +17,18 @@ public sealed class UI_quitGameForAndroid : Behaviour
     }
 
     /// <summary>Bound to the popup's quit button.</summary>
-    public void OnButtonQuit() => Engine.Quit();
+    public void OnButtonQuit()
+    {
+        var ui = UIControl._instance;
+        if (ui is not { StageListUnsaved: true })
+        {
+            Engine.Quit();
+            return;
+        }
+        // The developer panel asks; this popup, made over everything, would cover its question.
+        OnButtonCancel();
+        ui.QuitAskingForList();
+    }
 
     /// <summary>Bound to the popup's cancel button; also the back key while the popup is open.</summary>
     public void OnButtonCancel()

@@ -88,4 +88,25 @@ public class LocalGameServicesTests
         h.Click(h.Find("CloseButton")!);
         Assert.True(card.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData(true, "Nothing yet: clear stages to fill this list")]
+    [InlineData(false, "Not signed in: no score or achievement is kept")]
+    public void AnEmptyCardSaysWhetherClearingStagesWillFillIt(bool signInAllowed, string expected)
+    {
+        using var h = new Harness();
+        var games = h.Games;
+        games.SignInAllowed = signInAllowed;
+        games.Activate();
+        games.Authenticate(_ => { });
+
+        for (int i = 0; i < 2; i++)
+        {
+            var card = i == 0 ? games.ShowLeaderboard(h.Engine) : games.ShowAchievements(h.Engine);
+            h.Step();
+            var found = new List<Label>();
+            card.GetComponentsInChildren(found);
+            Assert.Contains(expected, found.Select(l => l.Text));
+        }
+    }
 }

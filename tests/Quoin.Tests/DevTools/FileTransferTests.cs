@@ -143,6 +143,38 @@ public class FileTransferTests
         if (server is not null) AssertPasswordNowhere(rig, server.Password);
     }
 
+    [SkippableFact]
+    public void AnUploadSaysWhenTheListHasEditsTheSavedFileDoesNotHold()
+    {
+        using var server = StartServer();
+        using var rig = new DevRig();
+        var list = rig.OpenList();
+        var saver = rig.Saver;
+        Point(saver, server.Port, server.Password, server.CertificateSha256);
+        const string note = Dev_stagesaver.UnsentNote;
+        SaveFile(rig, list);
+
+        list.Upload();
+        rig.StepWhile(() => saver.IsBusy);
+        Assert.StartsWith("Uploaded ", saver.statusText!.Text);
+        Assert.DoesNotContain(note, saver.statusText.Text);
+
+        // Renumbered on its row but not written: the file that went up lacks it, and the panel says so.
+        var row = list.listParent!.GetChild(0).GameObject.GetComponent<Dev_stageListHandle>()!;
+        rig.Type(row.stageNumber!, "777");
+        rig.H.Click(row.Transform.Find("Set")!.GameObject);
+        list.Upload();
+        rig.StepWhile(() => saver.IsBusy);
+        Assert.EndsWith(note, saver.statusText.Text);
+        Assert.DoesNotContain("\"d\":777", File.ReadAllText(server.StageFile));
+
+        SaveFile(rig, list);
+        list.Upload();
+        rig.StepWhile(() => saver.IsBusy);
+        Assert.DoesNotContain(note, saver.statusText.Text);
+        Assert.Contains("\"d\":777", File.ReadAllText(server.StageFile));
+    }
+
     [Fact]
     public void WithoutAServerNothingStartsAndThePanelSaysWhatIsMissing()
     {

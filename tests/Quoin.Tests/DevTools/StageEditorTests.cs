@@ -21,6 +21,15 @@ public class StageEditorTests
         editor.input_anglebyturn!.Text = byTurn.ToString();
     }
 
+    /// <summary>Types over an input's text; an empty text deletes it.</summary>
+    private static void Retype(DevRig rig, InputField field, string text)
+    {
+        rig.Type(field, text);
+        if (text.Length > 0) return;
+        ((Quoin.Platform.Headless.HeadlessInput)rig.H.Backend.Input).PressKey(Quoin.Platform.Input.EditKey.Backspace);
+        rig.H.Step();
+    }
+
     private static void PaintTile(DevRig rig, Dev_setEdit tile)
     {
         rig.H.PointerDown(Centre(tile));
@@ -159,18 +168,22 @@ public class StageEditorTests
 
         Assert.Equal([EditorTileType.INVINCIBLE_ODD, EditorTileType.BLANK, EditorTileType.BOMB, EditorTileType.SHIELD_TRI],
             editor.blocksui.Take(4).Select(t => t.tileType));
-        for (int i = 0; i < 4; i++) Assert.Same(stage.blocks[i], editor.blocksui[i].myData);
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.NotSame(stage.blocks[i], editor.blocksui[i].myData);
+            Assert.Equal(stage.blocks[i].ToJson().ToJsonString(), editor.blocksui[i].myData.ToJson().ToJsonString());
+        }
         Assert.Equal(4, editor.blocksui[1].myData.direction);
         // Past the stage's last record the grid is blank.
         Assert.Equal(EditorTileType.BLANK, editor.blocksui[200].tileType);
         Assert.Equal(("7", "3", "12", "loadme"), (editor.stage_ends_at!.Text, editor.stage_start_at!.Text, editor.stage_balls!.Text, editor.stage_name.Text));
 
-        // A bulk change reaches the listed stage at once; painting replaces a tile's record and leaves the stage's alone.
+        // Neither a bulk change nor painting reaches the listed stage before it is saved.
         editor.AddAllHealth();
-        Assert.Equal(15, stage.blocks[0].health);
+        Assert.Equal((15, 10), (editor.blocksui[0].myData.health, stage.blocks[0].health));
         Brush(rig, editor, EditorTileType.RECT_TILE, health: 1);
         PaintTile(rig, editor.blocksui[0]);
-        Assert.Equal(15, stage.blocks[0].health);
+        Assert.Equal(10, stage.blocks[0].health);
 
         int count = rig.Resources.StageCounts();
         editor.stage_name.Text = "nothing like it";
@@ -187,7 +200,7 @@ public class StageEditorTests
         Brush(rig, editor, EditorTileType.TRI_1, health: 6);
         PaintTile(rig, editor.blocksui[5]);
         editor.stage_name!.Text = "Alpha";
-        editor.stage_balls!.Text = "x";
+        editor.stage_balls!.Text = "25";
         editor.stage_ends_at!.Text = "12";
         int before = rig.Resources.StageCounts();
 
@@ -196,8 +209,10 @@ public class StageEditorTests
         Assert.Equal(before + 1, rig.Resources.StageCounts());
         var saved = rig.Resources.stages[^1];
         Assert.Equal(("Alpha", 12, 4, 25, 330), (saved.stageName, saved.stageEndsAt, saved.stageStartsAt, saved.balls, saved.blocks.Count));
-        Assert.Same(editor.blocksui[5].myData, saved.blocks[5]);
+        Assert.Equal((BlockType.TRIANGLE, 6), (saved.blocks[5].type, saved.blocks[5].health));
+        Assert.NotSame(editor.blocksui[5].myData, saved.blocks[5]);
 
+        saved.stageIndex = 42;
         editor.stage_name.Text = "ALPHA";
         editor.SaveStage();
         Assert.Equal("STAGE EXIST\nOVERWRITE?", rig.Popup!.text!.Text);
@@ -206,7 +221,7 @@ public class StageEditorTests
         Assert.Null(rig.Popup);
         Assert.Equal(before + 1, rig.Resources.StageCounts());
         Assert.Same(editor.maden, rig.Resources.stages[^1]);
-        Assert.Equal("ALPHA", rig.Resources.stages[^1].stageName);
+        Assert.Equal(("ALPHA", 42), (rig.Resources.stages[^1].stageName, rig.Resources.stages[^1].stageIndex));
     }
 
     [Fact]
@@ -274,5 +289,114 @@ public class StageEditorTests
         rig.H.StepSeconds(0.5f);
         Assert.False(rig.Ui.ingame_title!.ActiveSelf);
         Assert.True(game.isShootable);
+    }
+
+    [Fact]
+    public void AStageLoadedAndSavedUnderANewNameSharesNoCellWithTheOneItCameFrom()
+    {
+        using var rig = new DevRig();
+        var editor = rig.OpenEditor();
+        var original = new StageData { stageName = "Source", stageEndsAt = 1, stageStartsAt = 1, balls = 5 };
+        for (int i = 0; i < Dev_StageEditor.TileCount; i++)
+            original.blocks.Add(i == 0 ? new Block(10, BlockType.SQUARE, 0, 0, -1, -1, 0, 0) : Dev_StageEditor.BlankCell());
+        rig.Resources.AddStageToList(original);
+
+        rig.Type(editor.stage_name!, "Source");
+        rig.H.Click(editor.Transform.Find("Card/LOAD")!.GameObject);
+        rig.H.Click(editor.Transform.Find("Card/HP +5")!.GameObject);
+        rig.Type(editor.stage_name!, "Copy");
+        rig.H.Click(editor.Transform.Find("Card/SAVE")!.GameObject);
+        var copy = rig.Resources.GetStageDataByName("Copy")!;
+        // Changed after the save, in the grid only: neither listed stage takes it until the next save.
+        rig.H.Click(editor.Transform.Find("Card/HP +5")!.GameObject);
+
+        Assert.Equal((10, 15, 20), (original.blocks[0].health, copy.blocks[0].health, editor.blocksui[0].myData.health));
+    }
+
+    [Theory]
+    [InlineData("START LINES", "", "8", "8")]
+    [InlineData("LAST LINE", "3", "-", "8")]
+    [InlineData("BALLS", "3", "8", "99999999999")]
+    public void AStageValueThatIsNotAWholeNumberStopsSaveAndTestAndSaysWhich(string field, string startLines, string lastLine, string balls)
+    {
+        using var rig = new DevRig();
+        var editor = rig.OpenEditor();
+        Brush(rig, editor, EditorTileType.RECT_TILE, health: 4);
+        PaintTile(rig, editor.blocksui[0]);
+        rig.Type(editor.stage_name!, "Typed");
+        Retype(rig, editor.stage_start_at!, startLines);
+        Retype(rig, editor.stage_ends_at!, lastLine);
+        Retype(rig, editor.stage_balls!, balls);
+        int count = rig.Resources.StageCounts();
+        var playing = rig.Board.Game.currentStage;
+
+        rig.H.Click(editor.Transform.Find("Card/SAVE")!.GameObject);
+        Assert.Equal($"Not saved: {field} is not a whole number", editor.noticeText!.Text);
+        rig.H.Click(editor.Transform.Find("Card/TEST")!.GameObject);
+        Assert.Equal($"Not played: {field} is not a whole number", editor.noticeText.Text);
+
+        Assert.Equal(count, rig.Resources.StageCounts());
+        Assert.Null(rig.Resources.GetStageDataByName("Typed"));
+        Assert.Same(playing, rig.Board.Game.currentStage);
+        Assert.True(rig.Ui.maptool!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 3, new[] { 0, 24 }, "")]
+    [InlineData(1, 2, new[] { 0, 24 }, ". Read from the file its LAST LINE is 3, its last filled line")]
+    [InlineData(1, 2, new[] { 11 }, ". Read from the file it is left out: no block in its START LINES")]
+    public void ASaveSaysWhatReadingTheFileBackWouldChange(int startLines, int lastLine, int[] cells, string warning)
+    {
+        using var rig = new DevRig();
+        var editor = rig.OpenEditor();
+        Brush(rig, editor, EditorTileType.RECT_TILE, health: 4);
+        foreach (int cell in cells) PaintTile(rig, editor.blocksui[cell]);
+        rig.Type(editor.stage_name!, "Warned");
+        rig.Type(editor.stage_start_at!, startLines.ToString());
+        rig.Type(editor.stage_ends_at!, lastLine.ToString());
+
+        rig.H.Click(editor.Transform.Find("Card/SAVE")!.GameObject);
+
+        Assert.Equal($"Saved \"Warned\" as stage {rig.Resources.StageCounts()} of the list{warning}", editor.noticeText!.Text);
+        // What the notice says is what the reader does with the written stage.
+        var saved = rig.Resources.GetStageDataByName("Warned")!;
+        var read = StageFile.Parse(StageFile.Write([saved], ResourceControl.GetGameInis()), playableOnly: true).Stages;
+        if (warning.Contains("left out")) Assert.Empty(read);
+        else Assert.Equal(warning.Length == 0 ? lastLine : 3, Assert.Single(read).stageEndsAt);
+    }
+
+    [Fact]
+    public void LoadingOverADrawingNotYetSavedAsksFirstAndCancelKeepsTheDrawing()
+    {
+        using var rig = new DevRig();
+        var editor = rig.OpenEditor();
+        var listed = new StageData { stageName = "Listed", stageEndsAt = 1, stageStartsAt = 1, balls = 5 };
+        listed.blocks.Add(new Block(33, BlockType.SQUARE, 0, 0, -1, -1, 0, 0));
+        rig.Resources.AddStageToList(listed);
+        Brush(rig, editor, EditorTileType.RECT_TILE, health: 4);
+        PaintTile(rig, editor.blocksui[0]);
+        rig.Type(editor.stage_name!, "Listed");
+        var load = editor.Transform.Find("Card/LOAD")!.GameObject;
+
+        rig.H.Click(load);
+        Assert.Equal(Dev_StageEditor.DiscardQuestion, rig.Popup!.text!.Text);
+        rig.H.Click(rig.Popup.Transform.Find("Card/CancelButton")!.GameObject);
+        Assert.Null(rig.Popup);
+        Assert.Equal(4, editor.blocksui[0].myData.health);
+
+        rig.H.Click(load);
+        rig.Okay();
+        Assert.Equal(33, editor.blocksui[0].myData.health);
+
+        // Just loaded, and again once saved: nothing would be lost, so nothing is asked.
+        rig.H.Click(load);
+        Assert.Null(rig.Popup);
+        PaintTile(rig, editor.blocksui[1]);
+        rig.Type(editor.stage_name!, "Other");
+        rig.H.Click(editor.Transform.Find("Card/SAVE")!.GameObject);
+        rig.Type(editor.stage_name!, "Listed");
+        rig.H.Click(load);
+        Assert.Null(rig.Popup);
+        Assert.Equal(0, editor.blocksui[1].myData.health);
     }
 }

@@ -60,18 +60,21 @@ public class StageListTests
         Assert.Equal(0, other.myData!.stageIndex);
     }
 
-    [Fact]
-    public void DeletingAsksThenRemovesTheStageAndItsRow()
+    [Theory]
+    [InlineData("Keep", "Gone")]
+    // A hand-made file may name two stages alike: the row pressed is the one that goes.
+    [InlineData("Twin", "twin")]
+    public void DeletingAsksThenRemovesTheStageAndItsRow(string kept, string deleted)
     {
         using var rig = new DevRig();
-        rig.Resources.stages = [Named("Keep", 1), Named("Gone", 2)];
+        rig.Resources.stages = [Named(kept, 1), Named(deleted, 2)];
         var list = rig.OpenList();
         var row = Rows(list)[1];
         rig.H.Click(row.Transform.Find("Delete")!.GameObject);
         Assert.Equal("DELETE LIST?", rig.Popup!.text!.Text);
         Assert.Equal(2, rig.Resources.StageCounts());
         rig.Okay();
-        Assert.Equal(["Keep"], rig.Resources.stages.Select(s => s.stageName));
+        Assert.Equal([(kept, 1)], rig.Resources.stages.Select(s => (s.stageName, s.stageIndex)));
         Assert.Single(Rows(list));
     }
 
@@ -149,5 +152,32 @@ public class StageListTests
         Assert.Equal("stagebackup2026_12_31_23_59.59.txt", Dev_stagesaver.BackupFileName(new DateTime(2026, 12, 31, 23, 59, 59, DateTimeKind.Utc)));
         Assert.Equal("stagebackup2026_3_14_7_8.9.txt", Dev_stagesaver.BackupFileName(new DateTime(2026, 3, 14, 7, 8, 9, DateTimeKind.Utc)));
         Assert.Equal("stagebackup2026_3_14_7_8.9-2.txt", Dev_stagesaver.NumberedBackup("stagebackup2026_3_14_7_8.9.txt", 2));
+    }
+
+    [Theory]
+    [InlineData("same", false)]
+    // Reading derives the last line from the last filled cell: a typed one that reading replaces is no edit.
+    [InlineData("typed last line", false)]
+    [InlineData("renumbered", true)]
+    [InlineData("tuning", true)]
+    [InlineData("added", true)]
+    public void TheListDiffersFromTheFileOnlyByWhatReadingTheFileWouldShow(string change, bool differs)
+    {
+        using var rig = new DevRig();
+        var stage = new StageData { stageName = "One", stageIndex = 1, stageStartsAt = 1, stageEndsAt = 1, balls = 3 };
+        for (int i = 0; i < Dev_StageEditor.TileCount; i++)
+            stage.blocks.Add(i == 0 ? new Block(5, BlockType.SQUARE, 0, 0, -1, -1, 0, 0) : Dev_StageEditor.BlankCell());
+        rig.Resources.stages = [stage];
+        string file = StageFile.Write(rig.Resources.stages, ResourceControl.GetGameInis());
+
+        switch (change)
+        {
+            case "typed last line": stage.stageEndsAt = 9; break;
+            case "renumbered": stage.stageIndex = 2; break;
+            case "tuning": ResourceControl.ballSpeed = 41f; break;
+            case "added": rig.Resources.AddStageToList(Named("Two", 2)); rig.Resources.stages[^1].blocks[0] = new Block(1, BlockType.SQUARE, 0, 0, -1, -1, 0, 0); break;
+        }
+
+        Assert.Equal(differs, Dev_stagesaver.DiffersFromFile(file, StageFile.Write(rig.Resources.stages, ResourceControl.GetGameInis())));
     }
 }

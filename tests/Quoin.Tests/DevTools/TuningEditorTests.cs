@@ -151,4 +151,28 @@ public class TuningEditorTests
         rig.H.Click(editor.Transform.Find("Card/HI DEF")!.GameObject);
         Assert.Equal(Platform.Rendering.CameraClearMode.Nothing, CameraControl.mainCamera.ClearMode);
     }
+
+    [Theory]
+    [InlineData(5, "0", "공 속도 (기본 40) 40.00 (0.00 is below 1)")]
+    [InlineData(3, "0.5", "1차 배속 2.00 (0.50 is below 1)")]
+    [InlineData(5, "1", null)]
+    public void ASaveSaysWhereBallSpeedOrASpeedGradeIsAppliedButPlayTakesTheDefault(int row, string typed, string? replaced)
+    {
+        WithCulture("en-US", () =>
+        {
+            using var rig = new DevRig();
+            var editor = rig.OpenTuning();
+            rig.Type(editor.inputfields[row], typed);
+
+            rig.H.Click(editor.Transform.Find("Card/SAVE")!.GameObject);
+
+            Assert.Equal(float.Parse(typed, CultureInfo.InvariantCulture), Dev_GameStatEditor.Rows[row].Tuning.Value);
+            string applied = "Applied all 14 values to the running game";
+            Assert.Equal(replaced is null ? applied : applied + ". In play: " + replaced,
+                editor.noticeText!.Text);
+            // What it says is what play takes.
+            float inPlay = Dev_GameStatEditor.Rows[row].Tuning.InPlay(null);
+            Assert.Equal(replaced is null ? 1f : Dev_GameStatEditor.Rows[row].Tuning.Default, inPlay);
+        });
+    }
 }

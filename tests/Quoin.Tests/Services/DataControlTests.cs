@@ -121,6 +121,7 @@ public sealed class DataControlTests : IDisposable
     [InlineData("[1, 2]")]
     [InlineData("12")]
     [InlineData("null")]
+    [InlineData("true")]
     [InlineData("\"coins\"")]
     public void TextThatParsesButIsNoObjectReadsAsARecordWithEveryKeyAbsent(string text)
     {
