@@ -13,6 +13,12 @@ public enum BlendMode : byte
 
     /// <summary>Added to what is behind it (glows, sparks), drawn with the transparent objects.</summary>
     Additive,
+
+    /// <summary>
+    /// The output colour is already weighted by its alpha: it is added, and what is behind shows through by one minus
+    /// alpha (an alpha-blended layer and an additive one in a single pass). Drawn with the transparent objects.
+    /// </summary>
+    Premultiplied,
 }
 
 /// <summary>

@@ -5,7 +5,7 @@ public readonly record struct RenderItem(Renderer Renderer, float Depth);
 
 /// <summary>
 /// What one camera draws, in order: opaque things, transparent things from back to front (sorting order first),
-/// then world labels from back to front. Rebuilt for every camera into the same arrays.
+/// then world labels from back to front, and the draw calls that make it (<see cref="Batches"/>). Rebuilt for every camera into the same arrays.
 /// </summary>
 public sealed class RenderQueue
 {
@@ -20,12 +20,16 @@ public sealed class RenderQueue
 
     public ReadOnlySpan<RenderItem> Labels => new(_labels, 0, _labelCount);
 
+    /// <summary>The sorted queue cut into draw calls (built with the sort).</summary>
+    public DrawBatches Batches { get; } = new();
+
     /// <summary>Grows the arrays to hold <paramref name="items"/> of each kind, so building the queue never allocates.</summary>
     internal void Reserve(int items)
     {
         if (_opaque.Length < items) Array.Resize(ref _opaque, items);
         if (_transparent.Length < items) Array.Resize(ref _transparent, items);
         if (_labels.Length < items) Array.Resize(ref _labels, items);
+        Batches.Reserve(items);
     }
 
     internal void Clear()
@@ -34,6 +38,7 @@ public sealed class RenderQueue
         Array.Clear(_transparent, 0, _transparentCount);
         Array.Clear(_labels, 0, _labelCount);
         _opaqueCount = _transparentCount = _labelCount = 0;
+        Batches.Clear();
     }
 
     internal void AddOpaque(Renderer r, float depth) => Add(ref _opaque, ref _opaqueCount, new RenderItem(r, depth));
@@ -49,6 +54,7 @@ public sealed class RenderQueue
         if (_opaqueCount > 1) _opaque.AsSpan(0, _opaqueCount).Sort(NearFirst);
         if (_transparentCount > 1) _transparent.AsSpan(0, _transparentCount).Sort(FarFirst);
         if (_labelCount > 1) _labels.AsSpan(0, _labelCount).Sort(FarFirst);
+        Batches.Build(this);
     }
 
     private static void Add(ref RenderItem[] items, ref int count, RenderItem item)

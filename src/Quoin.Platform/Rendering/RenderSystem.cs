@@ -157,26 +157,26 @@ public sealed class RenderSystem
     {
         _queue.Clear();
         var t = camera.Transform;
+        var view = new ViewVolume(camera);
         var eye = t.Position;
-        var forward = t.Forward;
-        float near = camera.NearClipPlane, far = camera.FarClipPlane;
         int mask = camera.CullingMask;
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
             if (!r.Enabled || !r.HasContent) continue;
             if ((mask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
-            float depth = Vector3.Dot(r.SortPoint - eye, forward);
+            var offset = r.SortPoint - eye;
+            float depth = Vector3.Dot(offset, view.Forward);
             switch (r.Kind)
             {
                 case RendererKind.Label:
-                    if (depth > near && depth < far) _queue.AddLabel(r, depth);
+                    if (depth > view.Near && depth < view.Far) _queue.AddLabel(r, depth);
                     break;
                 case RendererKind.Particles:
                     _queue.AddTransparent(r, depth);
                     break;
                 default:
-                    if (!InDepthRange(r, depth, near, far)) continue;
+                    if (!view.Holds(offset, depth, Radius(r))) continue;
                     if (r.IsTransparent) _queue.AddTransparent(r, depth);
                     else _queue.AddOpaque(r, depth);
                     break;
@@ -186,22 +186,57 @@ public sealed class RenderSystem
         return _queue;
     }
 
-    private static bool InDepthRange(Renderer r, float depth, float near, float far)
+    /// <summary>A sphere about the sort point that holds all of the renderer (infinite when unknown).</summary>
+    private static float Radius(Renderer r)
     {
-        float radius;
         if (r is MeshRenderer { Mesh: { } mesh })
         {
             var s = r.Transform.LossyScale;
             float maxScale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-            radius = mesh.Bounds.Extents.Length() * maxScale;
+            return mesh.Bounds.Extents.Length() * maxScale;
         }
-        else if (r is SpriteRenderer sprite)
+        if (r is SpriteRenderer sprite)
         {
+            // The pivot may put the picture's far corner up to its whole diagonal away from the object's origin.
             var s = r.Transform.LossyScale;
-            radius = sprite.Size.Length() * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+            return sprite.Size.Length() * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
         }
-        else return true;
-        return depth + radius >= near && depth - radius <= far;
+        return float.PositiveInfinity;
+    }
+
+    /// <summary>
+    /// What a camera can show: between its clip planes and inside its four sides. Things wholly outside are left out of
+    /// its queue (a parked ball far below the board costs the GPU as much as one in play).
+    /// </summary>
+    private readonly struct ViewVolume
+    {
+        public readonly Vector3 Forward;
+        public readonly float Near, Far;
+        private readonly Vector3 _right, _up;
+        private readonly float _tanV, _tanH, _slantV, _slantH;
+
+        public ViewVolume(Camera camera)
+        {
+            var t = camera.Transform;
+            Forward = t.Forward;
+            _right = t.Right;
+            _up = t.Up;
+            Near = camera.NearClipPlane;
+            Far = camera.FarClipPlane;
+            _tanV = MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+            _tanH = _tanV * camera.Aspect;
+            // Lengths of the side planes' unnormalised normals, (1, −tan) in each side's own plane.
+            _slantV = MathF.Sqrt(1f + _tanV * _tanV);
+            _slantH = MathF.Sqrt(1f + _tanH * _tanH);
+        }
+
+        public bool Holds(Vector3 offset, float depth, float radius)
+        {
+            if (depth + radius < Near || depth - radius > Far) return false;
+            if (float.IsInfinity(radius)) return true;
+            float x = Vector3.Dot(offset, _right), y = Vector3.Dot(offset, _up);
+            return (MathF.Abs(y) - depth * _tanV) <= radius * _slantV && (MathF.Abs(x) - depth * _tanH) <= radius * _slantH;
+        }
     }
 
     private int SnapshotCameras()

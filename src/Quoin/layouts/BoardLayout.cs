@@ -109,17 +109,21 @@ public static class BoardLayout
         float top = GameSceneLayout.CeilingY + WallThickness, bottom = GameSceneLayout.ShootLineY - 0.8f;
         var size = new Vector3(2f * w, top - bottom, 1f);
         var centre = new Vector3(0f, (top + bottom) * 0.5f, PanelDepth);
-        var panel = new Material(Shader.Unlit, "BoardPanel") { Color = new Color(0.03f, 0.03f, 0.09f, 0.72f), Blend = BlendMode.Transparent };
-        Renderer(board, "Panel", quad, panel, centre, size);
-        var grid = new Material(Shader.Unlit, "BoardGrid") { Color = new Color(0.45f, 0.55f, 1f, 0.09f), Blend = BlendMode.Additive, MainTexture = BoardTextures.CellGrid() };
+        var glass = new Material(BoardShaders.Glass, "BoardGlass")
+        {
+            Color = new Color(0.03f, 0.03f, 0.09f, 0.72f),
+            Blend = BlendMode.Premultiplied,
+            MainTexture = BoardTextures.CellGrid(),
+        };
+        glass.SetColor("_GridColor", new Color(0.45f, 0.55f, 1f, 0.09f));
         // A point of the board plane seen from the eye lands on the panel that much farther from the eye's line.
-        float k = (PanelDepth - 0.1f - eye.Z) / -eye.Z;
+        float k = (PanelDepth - eye.Z) / -eye.Z;
         float cell = GameSceneLayout.ColumnWidth * k;
         float firstColumn = eye.X + (-GameSceneLayout.InnerHalfWidth - eye.X) * k;
         float topLine = eye.Y + (GameSceneLayout.BaseLine.Y + GameSceneLayout.LineHeight * 0.5f - eye.Y) * k;
-        grid.MainTextureScale = new Vector2(size.X / cell, size.Y / cell);
-        grid.MainTextureOffset = new Vector2(-(firstColumn + w) / cell, -(topLine - bottom) / cell);
-        Renderer(board, "Grid", quad, grid, centre - new Vector3(0f, 0f, 0.1f), size);
+        glass.MainTextureScale = new Vector2(size.X / cell, size.Y / cell);
+        glass.MainTextureOffset = new Vector2(-(firstColumn + w) / cell, -(topLine - bottom) / cell);
+        Renderer(board, "Glass", quad, glass, centre, size);
     }
 
     /// <summary>

@@ -13,6 +13,8 @@ public sealed class BoardTemplates
     public const float BlockDepth = 1.4f;
     public const float Bevel = 0.22f;
     public const float LabelZ = -BlockDepth * 0.5f - 0.06f;
+    public const int BallSlices = 12;
+    public const int BallStacks = 8;
 
     private static readonly PhysicsMaterial2D Elastic = new(bounciness: 1f, friction: 0f) { Name = "Ball" };
 
@@ -21,6 +23,7 @@ public sealed class BoardTemplates
     private readonly Mesh _ironBack;
     private readonly Mesh _shieldBar;
     private readonly Mesh _sphere;
+    private readonly Mesh _ballSphere;
     private readonly Texture _glow;
     private readonly Texture _flame;
     private readonly Material _blockMaterial;
@@ -37,6 +40,9 @@ public sealed class BoardTemplates
         _shieldBar = BoardMeshes.BevelledPrism("Shield", Scaled(BoardMeshes.Square, 1f), 0.08f, 1f);
         BombMesh = MakeBombMesh();
         _sphere = engine.Rendering.GetPrimitive(PrimitiveType.Sphere);
+        // A ball is a few dozen pixels across at most: a quarter of the built-in sphere's triangles draw the same
+        // round outline, and a full volley is two hundred of them.
+        _ballSphere = Primitives.CreateSphere(BallSlices, BallStacks);
         _glow = GlowTexture.Create();
         _flame = FlameTexture.Create();
         _ironMaterial = new Material(BoardShaders.Board, "Iron") { Color = new Color(0.62f, 0.66f, 0.72f) };
@@ -227,7 +233,7 @@ public sealed class BoardTemplates
         circle.SharedMaterial = Elastic;
         var model = new GameObject("Model", root.Transform);
         var r = model.AddComponent<MeshRenderer>();
-        r.Mesh = _sphere;
+        r.Mesh = _ballSphere;
         r.Material = _ballMaterial;
         // A soft halo around the ball, so a volley reads as a stream of light.
         Glow(model.Transform, "Halo", new Color(0.7f, 0.88f, 1f, 0.8f), 3.4f);
@@ -245,7 +251,7 @@ public sealed class BoardTemplates
     {
         var root = new GameObject("WaitingBalls", parent);
         var r = root.AddComponent<MeshRenderer>();
-        r.Mesh = _sphere;
+        r.Mesh = _ballSphere;
         r.Material = _ballMaterial;
         Glow(root.Transform, "Halo", new Color(0.7f, 0.88f, 1f, 0.8f), 3.4f);
         root.SetActive(false);

@@ -69,6 +69,18 @@ public static class BoardShaders
         }
         """;
 
+    private static readonly string GlassFragment = Shader.StandardFragmentHeader + """
+
+        uniform vec4 _GridColor;
+        void main()
+        {
+            // Drawn premultiplied: the glass's own colour by its alpha, with the grid's light added on top.
+            vec4 grid = texture(texture0, fragUV) * _GridColor;
+            float a = _Color.a * _Alpha;
+            finalColor = vec4(_Color.rgb * a + grid.rgb * grid.a, a);
+        }
+        """;
+
     public static Shader Board { get; } = new("Board", Shader.StandardVertexSource, BoardFragment,
     [
         new("_Color", MaterialValueKind.Color, Vector4.One),
@@ -86,6 +98,19 @@ public static class BoardShaders
         new("_FakeLightRange", MaterialValueKind.Float, new Vector4(10f, 0, 0, 0)),
         new("_FakeLightIntensity", MaterialValueKind.Float, new Vector4(1.2f, 0, 0, 0)),
         new("_FakeLightLift", MaterialValueKind.Float, new Vector4(3f, 0, 0, 0)),
+    ]);
+
+    /// <summary>
+    /// The dark glass under the board and its faint cell grid in one pass (a full layer of the window fewer to fill):
+    /// "_Color" blended over what is behind, the texture times "_GridColor" added, for <see cref="BlendMode.Premultiplied"/>.
+    /// </summary>
+    public static Shader Glass { get; } = new("Glass", Shader.StandardVertexSource, GlassFragment,
+    [
+        new("_Color", MaterialValueKind.Color, Vector4.One),
+        new("_MainTex", MaterialValueKind.Texture, Vector4.Zero),
+        new("_TilingVar", MaterialValueKind.Vector, new Vector4(1, 1, 0, 0)),
+        new("_Alpha", MaterialValueKind.Float, Vector4.UnitX),
+        new("_GridColor", MaterialValueKind.Color, Vector4.Zero),
     ]);
 
     public static Shader Water { get; } = new("Water", Shader.StandardVertexSource, WaterFragment,

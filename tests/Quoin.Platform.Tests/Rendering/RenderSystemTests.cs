@@ -222,4 +222,27 @@ public class RenderSystemTests
         for (int i = 0; i < items.Length; i++) names[i] = items[i].Renderer.Name;
         return names;
     }
+
+    /// <summary>A unit cube seen from ten units away (half the view is 5.77 units high, 3.25 wide in a portrait window).</summary>
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(0f, 6.4f, 0f, true)]
+    [InlineData(3.8f, 0f, 0f, true)]
+    [InlineData(0f, 7.5f, 0f, false)]
+    [InlineData(5f, 0f, 0f, false)]
+    [InlineData(0f, -100f, 0f, false)]
+    [InlineData(0f, 0f, -20f, false)]
+    public void OnlyWhatReachesIntoTheViewIsQueued(float x, float y, float z, bool queued)
+    {
+        using var h = new Harness();
+        MakeCamera(h, "cam");
+        var cube = Add<MeshRenderer>(h, "cube", new Vector3(x, y, z));
+        cube.Mesh = h.Engine.Rendering.GetPrimitive(PrimitiveType.Cube);
+        cube.Material = new Material();
+        var sprite = Add<SpriteRenderer>(h, "sprite", new Vector3(x, y, z));
+        int opaque = -1, transparent = -1;
+        h.Backend.HeadlessRenderer.CameraDrawn = (_, q) => (opaque, transparent) = (q.Opaque.Length, q.Transparent.Length);
+        h.Step();
+        Assert.Equal((queued ? 1 : 0, queued ? 1 : 0), (opaque, transparent));
+    }
 }

@@ -30,5 +30,9 @@ public sealed class RaylibBackend : IBackend
 
     public bool HasViewer => true;
 
-    public void Dispose() => Audio.Dispose();
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        Audio.Dispose();
+    }
 }

@@ -88,6 +88,7 @@ public static class RaylibHost
             using var backend = new RaylibBackend();
             using var engine = new Engine(options.Engine, backend);
             RaylibFonts.Log = engine.Log;
+            GlDriver.ChooseMultisampling(engine.Log);
             SetIcon(engine);
             var window = new DesktopWindow(remember: options.Window is null);
             if (!window.Restore(engine.Settings) && options.Window is null) FitToMonitor();

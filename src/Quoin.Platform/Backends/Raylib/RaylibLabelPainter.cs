@@ -5,8 +5,10 @@ using Camera = Quoin.Platform.Rendering.Camera;
 namespace Quoin.Platform.Raylib;
 
 /// <summary>Draws world labels as screen text at their projected points, sized by distance and turned with their roll.</summary>
-internal sealed unsafe class RaylibLabelPainter
+internal sealed unsafe class RaylibLabelPainter : IDisposable
 {
+    private readonly RaylibLabelBatch _batch = new();
+
     // Eight directions for the outline: cheap, and round enough at the thicknesses labels use.
     private static readonly Vector2[] OutlineDirections =
     [
@@ -33,7 +35,8 @@ internal sealed unsafe class RaylibLabelPainter
         var rightInCamera = Vector3.Transform(t.Right, camRot);
         float rollDegrees = -MathF.Atan2(rightInCamera.Y, rightInCamera.X) * MathUtil.Rad2Deg;
 
-        var font = RaylibFonts.Get(px);
+        var face = RaylibFonts.Face(px);
+        var font = face.Font;
         float spacing = label.LetterSpacing * px;
         fixed (byte* bytes = label.Utf8)
         {
@@ -49,12 +52,14 @@ internal sealed unsafe class RaylibLabelPainter
             float rad = rollDegrees * MathUtil.Deg2Rad;
             float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
 
+            float lineAdvance = label.LineCount > 1 ? (size.Y - px) / (label.LineCount - 1) : 0f;
+            var run = new Run(face, anchor, px, spacing, lineAdvance, rollDegrees, cos, sin, alpha);
             if (label.LineCount > 1 && label.Alignment != HorizontalAlignment.Left)
             {
-                DrawLines(label, font, bytes, anchor, size, px, spacing, rollDegrees, cos, sin, alpha);
+                DrawLines(label, run, bytes, size);
                 return;
             }
-            DrawLayers(label, font, text, anchor, origin, px, spacing, rollDegrees, cos, sin, alpha);
+            DrawLayers(label, run, text, origin);
         }
     }
 
@@ -62,12 +67,11 @@ internal sealed unsafe class RaylibLabelPainter
     /// Raylib lays every line of a text from the same left edge; centred and right-aligned labels draw line by line,
     /// each ended in place in the label's buffer for the call, all turning about the same anchor.
     /// </summary>
-    private static void DrawLines(WorldLabel label, Raylib_cs.Font font, byte* bytes, Vector2 anchor, Vector2 size, float px,
-        float spacing, float rollDegrees, float cos, float sin, float alpha)
+    private void DrawLines(WorldLabel label, in Run run, byte* bytes, Vector2 size)
     {
         int length = 0;
         while (bytes[length] != 0) length++;
-        float advance = (size.Y - px) / (label.LineCount - 1);
+        float advance = run.LineAdvance;
         int start = 0, line = 0;
         for (int i = 0; i <= length; i++)
         {
@@ -75,36 +79,78 @@ internal sealed unsafe class RaylibLabelPainter
             byte saved = bytes[i];
             bytes[i] = 0;
             var text = (sbyte*)(bytes + start);
-            float width = Raylib_cs.Raylib.MeasureTextEx(font, text, px, spacing).X;
+            float width = Raylib_cs.Raylib.MeasureTextEx(run.Face.Font, text, run.Px, run.Spacing).X;
             float x = label.Alignment == HorizontalAlignment.Right ? width : width * 0.5f;
             var origin = new Vector2(x, size.Y * 0.5f - line * advance);
-            DrawLayers(label, font, text, anchor, origin, px, spacing, rollDegrees, cos, sin, alpha);
+            DrawLayers(label, run, text, origin);
             bytes[i] = saved;
             start = i + 1;
             line++;
         }
     }
 
+    /// <summary>Where and how a label's text is laid: the same for each of its lines and layers.</summary>
+    private readonly record struct Run(RaylibFontFace Face, Vector2 Anchor, float Px, float Spacing, float LineAdvance,
+        float RollDegrees, float Cos, float Sin, float Alpha);
+
+    /// <summary>Draws the labels added since the last call (the end of a camera's labels).</summary>
+    public void Flush() => _batch.Flush();
+
+    public void Dispose() => _batch.Dispose();
+
     /// <summary>The underlay, the outline and the face of one run of text.</summary>
-    private static void DrawLayers(WorldLabel label, Raylib_cs.Font font, sbyte* text, Vector2 anchor, Vector2 origin, float px,
-        float spacing, float rollDegrees, float cos, float sin, float alpha)
+    private void DrawLayers(WorldLabel label, in Run run, sbyte* text, Vector2 origin)
     {
+        if (!_batch.Available)
+        {
+            DrawLayersAsText(label, run, text, origin);
+            return;
+        }
+        int length = 0;
+        while (text[length] != 0) length++;
+        var bytes = new ReadOnlySpan<byte>(text, length);
+        float alpha = run.Alpha;
         if (label.UnderlayColor.A > 0f)
         {
-            var o = label.UnderlayOffset * px;
-            // Offset in the label's own axes (y up), turned with it, then into y-down screen space.
-            var shift = new Vector2(o.X * cos + o.Y * sin, o.X * sin - o.Y * cos);
             var c = label.UnderlayColor;
-            Raylib_cs.Raylib.DrawTextPro(font, text, anchor + shift, origin, rollDegrees, px, spacing,
+            _batch.AddLayer(run.Face, bytes, run.Anchor, origin, run.Px, run.Spacing, run.LineAdvance, run.Cos, run.Sin,
+                UnderlayShift(label, run), RaylibRenderer.ToRl(c.WithAlpha(c.A * alpha)), 0f);
+        }
+        if (label.OutlineWidth > 0f && label.OutlineColor.A > 0f)
+        {
+            float w = MathF.Max(1f, label.OutlineWidth * run.Px);
+            var oc = RaylibRenderer.ToRl(label.OutlineColor.WithAlpha(label.OutlineColor.A * alpha));
+            _batch.AddLayer(run.Face, bytes, run.Anchor, origin, run.Px, run.Spacing, run.LineAdvance, run.Cos, run.Sin, Vector2.Zero, oc, w);
+        }
+        _batch.AddLayer(run.Face, bytes, run.Anchor, origin, run.Px, run.Spacing, run.LineAdvance, run.Cos, run.Sin, Vector2.Zero,
+            RaylibRenderer.ToRl(label.Color), 0f);
+    }
+
+    /// <summary>Offset in the label's own axes (y up), turned with it, then into y-down screen space.</summary>
+    private static Vector2 UnderlayShift(WorldLabel label, in Run run)
+    {
+        var o = label.UnderlayOffset * run.Px;
+        return new Vector2(o.X * run.Cos + o.Y * run.Sin, o.X * run.Sin - o.Y * run.Cos);
+    }
+
+    /// <summary>The same layers as Raylib text, one call a layer (eight for the outline), where the batch cannot draw.</summary>
+    private static void DrawLayersAsText(WorldLabel label, in Run run, sbyte* text, Vector2 origin)
+    {
+        var font = run.Face.Font;
+        float alpha = run.Alpha;
+        if (label.UnderlayColor.A > 0f)
+        {
+            var c = label.UnderlayColor;
+            Raylib_cs.Raylib.DrawTextPro(font, text, run.Anchor + UnderlayShift(label, run), origin, run.RollDegrees, run.Px, run.Spacing,
                 RaylibRenderer.ToRl(c.WithAlpha(c.A * alpha)));
         }
         if (label.OutlineWidth > 0f && label.OutlineColor.A > 0f)
         {
-            float w = MathF.Max(1f, label.OutlineWidth * px);
+            float w = MathF.Max(1f, label.OutlineWidth * run.Px);
             var oc = RaylibRenderer.ToRl(label.OutlineColor.WithAlpha(label.OutlineColor.A * alpha));
             foreach (var d in OutlineDirections)
-                Raylib_cs.Raylib.DrawTextPro(font, text, anchor + d * w, origin, rollDegrees, px, spacing, oc);
+                Raylib_cs.Raylib.DrawTextPro(font, text, run.Anchor + d * w, origin, run.RollDegrees, run.Px, run.Spacing, oc);
         }
-        Raylib_cs.Raylib.DrawTextPro(font, text, anchor, origin, rollDegrees, px, spacing, RaylibRenderer.ToRl(label.Color));
+        Raylib_cs.Raylib.DrawTextPro(font, text, run.Anchor, origin, run.RollDegrees, run.Px, run.Spacing, RaylibRenderer.ToRl(label.Color));
     }
 }

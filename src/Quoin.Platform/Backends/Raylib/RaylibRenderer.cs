@@ -13,9 +13,10 @@ namespace Quoin.Platform.Raylib;
 /// <summary>
 /// Draws the 3D view of each camera and then the interface into the window: opaque meshes (blending off, depth
 /// written), then transparent meshes, sprites and particles back to front (depth tested, not written), then the
-/// world labels as screen text, and after the last camera the interface.
+/// world labels as screen text, and after the last camera the interface. Each camera's queue arrives cut into
+/// batches: one instanced call a mesh batch, one run of quads a quad batch, one call for the labels of an atlas.
 /// </summary>
-internal sealed unsafe class RaylibRenderer : IRenderBackend
+internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
     // This world is left-handed (+Z into the screen) and meshes wind clockwise as seen from the front; GL looks down
     // −Z and calls counter-clockwise the front. Negating z in the view flips the handedness and the on-screen winding
@@ -25,10 +26,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     private readonly Dictionary<Shader, RaylibShaderProgram> _programs = new();
+    private readonly Dictionary<Shader, RaylibShaderProgram?> _instancedPrograms = new();
+    private readonly RaylibInstancing _instancing = new();
+    private Matrix4x4 _viewProjection;
     private readonly RaylibLabelPainter _labels = new();
     private Texture2D _white;
     private Texture? _dot;
-    private Material? _particleMaterial;
     private Log? _log;
     private int _cameraStamp;
     private CameraUniforms _uniforms;
@@ -71,28 +74,31 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         };
 
         // Opaque: no blending (alpha is ignored), depth written, back faces culled unless the material is double-sided.
+        var batches = queue.Batches;
+        var instances = batches.Instances;
+        _instancing.Upload(instances);
+        _viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthMask();
-        foreach (var item in queue.Opaque) DrawMeshRenderer((MeshRenderer)item.Renderer);
+        foreach (ref readonly var b in batches.Opaque) DrawMeshes(b, instances);
 
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         var right = t.Right;
         var up = t.Up;
-        foreach (var item in queue.Transparent)
+        var transparent = batches.Transparent;
+        for (int i = 0; i < transparent.Length; i++)
         {
-            switch (item.Renderer)
-            {
-                case MeshRenderer m: DrawMeshRenderer(m); break;
-                case SpriteRenderer s: DrawSprite(s); break;
-                case ParticleEmitter p: DrawParticles(p, right, up); break;
-            }
+            ref readonly var b = ref transparent[i];
+            if (b.Kind == DrawBatchKind.Meshes) DrawMeshes(b, instances);
+            else DrawQuads(b, batches.UsesSoftDot(i), batches.Items, right, up);
         }
         End3D();
 
         if (queue.Labels.Length > 0)
         {
             foreach (var item in queue.Labels) _labels.Draw(camera, (WorldLabel)item.Renderer, item.Depth);
+            _labels.Flush();
         }
     }
 
@@ -105,6 +111,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         for (int i = 0; i < screenshotPaths.Count; i++) SaveScreenshot(engine.Log, screenshotPaths[i]);
         Raylib_cs.Raylib.EndDrawing();
         FramesDrawn++;
+    }
+
+    /// <summary>Frees the instance buffer (while the window's GL context is still there).</summary>
+    public void Dispose()
+    {
+        _instancing.Dispose();
+        _labels.Dispose();
     }
 
     private static void Clear(Camera camera)
@@ -155,6 +168,23 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             program = new RaylibShaderProgram(shader, _log!);
             _programs[shader] = program;
         }
+        return WithCameraValues(program);
+    }
+
+    /// <summary>The shader's instanced form with this pass's camera values, or null when it has none.</summary>
+    private RaylibShaderProgram? InstancedProgram(Shader shader)
+    {
+        if (!_instancedPrograms.TryGetValue(shader, out var program))
+        {
+            program = RaylibShaderProgram.CreateInstanced(shader, _log!);
+            if (program is null) _log!.Info($"Shader '{shader.Name}' has no instanced form; its meshes are drawn one call each");
+            _instancedPrograms[shader] = program;
+        }
+        return program is null ? null : WithCameraValues(program);
+    }
+
+    private RaylibShaderProgram WithCameraValues(RaylibShaderProgram program)
+    {
         if (program.CameraStamp != _cameraStamp)
         {
             program.SetCameraValues(_uniforms);
@@ -163,14 +193,25 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         return program;
     }
 
-    private void DrawMeshRenderer(MeshRenderer r)
+    /// <summary>A mesh batch: one instanced call, or one call an instance where the shader has no instanced form.</summary>
+    private void DrawMeshes(in DrawBatch b, ReadOnlySpan<MeshInstance> instances)
     {
-        var material = r.Material!;
-        var gpu = RaylibGpuMesh.Get(r.Mesh!);
+        var material = b.Material!;
+        var gpu = RaylibGpuMesh.Get(b.Mesh!);
+        SetSurfaceState(b.Blend, material.DoubleSided);
+        var instanced = InstancedProgram(material.Shader);
+        if (instanced is not null)
+        {
+            instanced.Apply(material, b.Block, _white);
+            _instancing.Draw(instanced, gpu, _viewProjection, b.Start, b.Count);
+            return;
+        }
         var program = Program(material.Shader);
-        program.Apply(material, r.PropertyBlock, _white);
-        SetSurfaceState(material.Blend, material.DoubleSided);
-        Raylib_cs.Raylib.DrawMesh(gpu.Native, program.Material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+        for (int i = b.Start; i < b.Start + b.Count; i++)
+        {
+            program.Apply(material, b.Block, _white, instances[i].Color);
+            Raylib_cs.Raylib.DrawMesh(gpu.Native, program.Material, Matrix4x4.Transpose(instances[i].World));
+        }
     }
 
     private static void SetSurfaceState(BlendMode blend, bool doubleSided)
@@ -182,37 +223,42 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             Rlgl.SetCullFace(CullGlFront);
         }
         if (blend == BlendMode.Opaque) return;
-        Rlgl.SetBlendMode(blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        Rlgl.SetBlendMode(ToRl(blend));
     }
 
-    private void DrawSprite(SpriteRenderer s)
+    /// <summary>A quad batch: its sprites and billboard particles in order, in one run of the shared texture.</summary>
+    private void DrawQuads(in DrawBatch b, bool softDot, ReadOnlySpan<Renderer> items, Vector3 right, Vector3 up)
+    {
+        Texture2D tex;
+        if (softDot) tex = RaylibGpuTexture.Get(_dot ??= MakeSoftDot());
+        else tex = b.Texture is null ? _white : RaylibGpuTexture.Get(b.Texture);
+        BeginQuads(b.Blend, tex.Id);
+        for (int i = b.Start; i < b.Start + b.Count; i++)
+        {
+            if (items[i] is SpriteRenderer s) SpriteQuad(s);
+            else ParticleQuads((ParticleEmitter)items[i], right, up);
+        }
+        EndQuads();
+    }
+
+    private static void SpriteQuad(SpriteRenderer s)
     {
         Span<Vector3> c = stackalloc Vector3[4];
         s.GetWorldCorners(c);
-        var tex = s.Texture is null ? _white : RaylibGpuTexture.Get(s.Texture);
         float u0 = s.FlipX ? 1f : 0f, u1 = 1f - u0;
         float vTop = s.FlipY ? 1f : 0f, vBottom = 1f - vTop;
-        BeginQuads(s.Blend, tex.Id, 4);
+        Rlgl.CheckRenderBatchLimit(4);
         var col = s.Color;
         Rlgl.Color4f(col.R, col.G, col.B, col.A);
         QuadVertex(c[0], u0, vBottom);
         QuadVertex(c[1], u0, vTop);
         QuadVertex(c[2], u1, vTop);
         QuadVertex(c[3], u1, vBottom);
-        EndQuads();
     }
 
-    private void DrawParticles(ParticleEmitter e, Vector3 right, Vector3 up)
+    private static void ParticleQuads(ParticleEmitter e, Vector3 right, Vector3 up)
     {
-        if (e.Mesh is not null)
-        {
-            DrawMeshParticles(e);
-            return;
-        }
-        _dot ??= MakeSoftDot();
-        var tex = RaylibGpuTexture.Get(e.Texture ?? _dot);
         var living = e.Living;
-        BeginQuads(e.Blend, tex.Id, living.Length * 4);
         for (int i = 0; i < living.Length; i++)
         {
             ref readonly var p = ref living[i];
@@ -222,41 +268,21 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
             var r = (right * cos + up * sin) * half;
             var u = (up * cos - right * sin) * half;
+            Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Color4f(col.R, col.G, col.B, col.A);
             QuadVertex(p.Position - r - u, 0f, 1f);
             QuadVertex(p.Position - r + u, 0f, 0f);
             QuadVertex(p.Position + r + u, 1f, 0f);
             QuadVertex(p.Position + r - u, 1f, 1f);
         }
-        EndQuads();
     }
 
-    private void DrawMeshParticles(ParticleEmitter e)
-    {
-        var material = e.Material ?? (_particleMaterial ??= new Material(Shader.Lit, "Particle"));
-        var gpu = RaylibGpuMesh.Get(e.Mesh!);
-        var program = Program(material.Shader);
-        SetSurfaceState(e.Blend, material.DoubleSided);
-        var living = e.Living;
-        for (int i = 0; i < living.Length; i++)
-        {
-            ref readonly var p = ref living[i];
-            e.Evaluate(p, out float size, out var col);
-            program.Apply(material, null, _white, (material.Color * col).ToVector4());
-            var world = Matrix4x4.CreateScale(size)
-                * Matrix4x4.CreateFromAxisAngle(p.SpinAxis, p.Rotation * MathUtil.Deg2Rad)
-                * Matrix4x4.CreateTranslation(p.Position);
-            Raylib_cs.Raylib.DrawMesh(gpu.Native, program.Material, Matrix4x4.Transpose(world));
-        }
-    }
-
-    private static void BeginQuads(BlendMode blend, uint textureId, int vertices)
+    private static void BeginQuads(BlendMode blend, uint textureId)
     {
         // Batched quads are drawn when the batch is flushed, so state must change only between flushes.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetBlendMode(blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-        Rlgl.CheckRenderBatchLimit(vertices);
+        Rlgl.SetBlendMode(ToRl(blend));
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
     }
@@ -320,6 +346,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             Raylib_cs.Raylib.UnloadImage(image);
         }
     }
+
+    private static Raylib_cs.BlendMode ToRl(BlendMode blend) => blend switch
+    {
+        BlendMode.Additive => Raylib_cs.BlendMode.Additive,
+        BlendMode.Premultiplied => Raylib_cs.BlendMode.AlphaPremultiply,
+        _ => Raylib_cs.BlendMode.Alpha,
+    };
 
     internal static RlColor ToRl(Quoin.Platform.Color c) => new(
         (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),

@@ -19,11 +19,16 @@ internal sealed unsafe class RaylibShaderProgram
     private readonly int _sunDirection, _sunColor, _ambient, _fogEnabled, _fogColor, _fogStart, _fogEnd, _cameraPosition, _cameraForward;
     private RlMaterial _material;
 
-    public RaylibShaderProgram(Shader shader, Log log)
+    public RaylibShaderProgram(Shader shader, Log log) : this(shader, shader.VertexSource, shader.FragmentSource, log)
+    {
+    }
+
+    private RaylibShaderProgram(Shader shader, string vertexSource, string fragmentSource, Log log)
     {
         Shader = shader;
-        Native = Raylib_cs.Raylib.LoadShaderFromMemory(shader.VertexSource, shader.FragmentSource);
+        Native = Raylib_cs.Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
         if (Native.Id == Rlgl.GetShaderIdDefault()) log.Error($"Shader '{shader.Name}' did not compile; drawing with the default shader");
+        ViewProjectionLocation = Raylib_cs.Raylib.GetShaderLocation(Native, InstancedSources.ViewProjection);
         var props = shader.PropertyArray;
         _locations = new int[props.Length];
         _textureSlots = new int[props.Length];
@@ -54,7 +59,29 @@ internal sealed unsafe class RaylibShaderProgram
         _material.Shader = Native;
     }
 
+    /// <summary>
+    /// The instanced form of <paramref name="shader"/> (world matrix and colour per instance), or null when its stages
+    /// are not the standard vertex stage and a fragment stage that reads "_Color" from the standard header.
+    /// </summary>
+    public static RaylibShaderProgram? CreateInstanced(Shader shader, Log log)
+    {
+        if (!InstancedSources.TryMake(shader, out var fragment)) return null;
+        var program = new RaylibShaderProgram(shader, InstancedSources.Vertex, fragment, log);
+        if (program.Native.Id != Rlgl.GetShaderIdDefault()) return program;
+        Raylib_cs.Raylib.UnloadShader(program.Native);
+        return null;
+    }
+
     public Shader Shader { get; }
+
+    /// <summary>Where the instanced stages take the camera's view-projection matrix (−1 in the plain ones).</summary>
+    public int ViewProjectionLocation { get; }
+
+    /// <summary>Texture units a material's textures are bound to.</summary>
+    public const int TextureUnits = 3;
+
+    /// <summary>The sampler location of texture unit <paramref name="unit"/> (0 to 2), or −1.</summary>
+    public int SamplerLocation(int unit) => Native.Locs[(int)ShaderLocationIndex.MapAlbedo + unit];
 
     public RlShader Native { get; }
 
