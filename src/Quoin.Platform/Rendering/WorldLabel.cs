@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Quoin.Platform.Tweening;
+using Quoin.Platform.Ui;
 
 namespace Quoin.Platform.Rendering;
 
@@ -64,6 +65,32 @@ public sealed class WorldLabel : Renderer, IColorTarget, ITextTarget
     public float LetterSpacing { get; set; } = 0.02f;
 
     internal int LineCount { get; private set; } = 1;
+
+    /// <summary>
+    /// Width of the widest line in world units before the object's scale, by <paramref name="metrics"/> (the
+    /// interface's, which draws with the same fonts).
+    /// </summary>
+    public float MeasureWidth(ITextMetrics metrics)
+    {
+        ArgumentNullException.ThrowIfNull(metrics);
+        float widest = 0f, line = 0f;
+        int glyphs = 0;
+        foreach (char c in _text)
+        {
+            if (c == '\n')
+            {
+                widest = MathF.Max(widest, LineWidth(line, glyphs));
+                line = 0f;
+                glyphs = 0;
+                continue;
+            }
+            line += metrics.Advance(c, FontSize);
+            glyphs++;
+        }
+        return MathF.Max(widest, LineWidth(line, glyphs));
+    }
+
+    private float LineWidth(float advances, int glyphs) => glyphs == 0 ? 0f : advances + LetterSpacing * FontSize * (glyphs - 1);
 
     /// <summary>The text as null-terminated UTF-8 (valid up to the terminator).</summary>
     internal byte[] Utf8 => _utf8;

@@ -45,8 +45,18 @@ public sealed partial class GameControl
         if (_milestoneTexts[grade] is not { } text) return;
         if (shownRageText is { GameObject.IsDestroyed: false } older && older != text && older.GameObject.ActiveSelf) older.FadeAway();
         text.GameObject.SetActive(true);
-        text.Transform.Position = at;
         text.Replay(grade);
+        text.Transform.Position = InsideTheBoard(at, text.HalfWidthAtFullSize(Engine.Ui.TextMetrics), boardHalfWidth);
         shownRageText = text;
+    }
+
+    /// <summary>
+    /// <paramref name="at"/> moved sideways as little as keeps a text of <paramref name="halfWidth"/> within a board of
+    /// <paramref name="boardHalf"/>, so a milestone next to a wall is read whole.
+    /// </summary>
+    public static Vector3 InsideTheBoard(Vector3 at, float halfWidth, float boardHalf)
+    {
+        float room = MathF.Max(0f, boardHalf - halfWidth);
+        return at with { X = Math.Clamp(at.X, -room, room) };
     }
 }

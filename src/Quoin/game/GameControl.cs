@@ -43,6 +43,8 @@ public sealed partial class GameControl : Behaviour
     public Transform? shootPositionIndicator;
     public Transform? blockParent;
     public Transform? stageParent;
+    /// <summary>Half the board's width between the walls, world units.</summary>
+    public float boardHalfWidth;
     public Template? blockTemplate;
     public Template? sidedBlockTemplate;
     public List<Template> blockTriTemplate = new();

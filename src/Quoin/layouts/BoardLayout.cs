@@ -76,6 +76,7 @@ public static class BoardLayout
         game.baseLine = baseLine.Transform;
         game.blockParent = new GameObject("Blocks", board).Transform;
         game.stageParent = new GameObject("Stage", board).Transform;
+        game.boardHalfWidth = GameSceneLayout.InnerHalfWidth;
 
         BuildShootIndicator(engine, board, game);
         BuildWarning(engine, board, game, quad);

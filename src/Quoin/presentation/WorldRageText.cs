@@ -3,6 +3,7 @@ using System.Numerics;
 using Quoin.Platform;
 using Quoin.Platform.Rendering;
 using Quoin.Platform.Tweening;
+using Quoin.Platform.Ui;
 
 namespace Quoin;
 
@@ -30,6 +31,18 @@ public sealed class WorldRageText : Behaviour
 
     /// <summary>0 double damage, 1 triple damage, 2 the burst into bonus balls.</summary>
     public int colorindex;
+
+    /// <summary>The scale the text grows to while it is on show.</summary>
+    public const float FullScale = 1.3f;
+
+    /// <summary>Half the width of the wider line at its full size, in world units, by <paramref name="metrics"/>.</summary>
+    public float HalfWidthAtFullSize(ITextMetrics metrics)
+    {
+        float w = 0f;
+        if (rage is not null) w = rage.MeasureWidth(metrics) * rage.Transform.LocalScale.X;
+        if (hit is not null) w = MathF.Max(w, hit.MeasureWidth(metrics) * hit.Transform.LocalScale.X);
+        return 0.5f * w * FullScale;
+    }
 
     public WorldRageText SetGrade(int _index)
     {
@@ -176,7 +189,7 @@ public sealed class WorldRageText : Behaviour
         rage.Transform.TweenLocalRotation(Vector3.Zero, 0.3f, shortestWay: true).SetEase(Ease.OutElastic);
         hit.TweenColor(initcolor, 0.1f).SetDelay(0.2f);
         hit.Transform.TweenLocalPositionY(hitinitpos.Y, 0.1f).SetDelay(0.2f).SetEase(Ease.OutExpo);
-        Transform.TweenScale(1.3f, 2.5f).SetEase(Ease.OutExpo);
+        Transform.TweenScale(FullScale, 2.5f).SetEase(Ease.OutExpo);
     }
 
     private void Fade()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using static Quoin.Tests.Board.BoardRig;
 
 namespace Quoin.Tests.Board;
@@ -34,6 +35,29 @@ public class MilestoneTextTests
         // Kept for the next fireball: hidden, not destroyed.
         Assert.False(texts.GameObject.ActiveInHierarchy);
         Assert.False(texts.GameObject.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(0, -11.5f)]
+    [InlineData(1, 11.5f)]
+    [InlineData(2, -11.9f)]
+    public void AMilestoneNextToAWallShowsItsTextWholeBetweenTheWalls(int grade, float x)
+    {
+        using var rig = InFlight();
+        var game = rig.Game;
+        var metrics = rig.H.Engine.Ui.TextMetrics;
+        game.ShowMilestone(grade, new Vector3(x, 2f, 0f));
+        var text = game.shownRageText!;
+        float half = text.HalfWidthAtFullSize(metrics);
+        Assert.True(half > 3f, $"half width {half}");
+        var at = text.Transform.Position;
+        Assert.InRange(at.X - half, -game.boardHalfWidth - 1e-3f, 0f);
+        Assert.InRange(at.X + half, 0f, game.boardHalfWidth + 1e-3f);
+        // Only sideways: the text stays at the ball's height.
+        Assert.Equal(2f, at.Y);
+        // In the middle of the board it stands at the ball.
+        game.ShowMilestone(grade, new Vector3(0.5f, 1f, 0f));
+        Assert.Equal(0.5f, game.shownRageText!.Transform.Position.X);
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public class ItemPanelsLayoutTests
         Assert.NotNull(ui.shopTemplate);
         Assert.NotNull(rig.Game.worldScoreTextTemplate);
         Assert.NotNull(rig.Game.ballEnchantPt);
+        Assert.Equal(GameSceneLayout.InnerHalfWidth, rig.Game.boardHalfWidth);
         Assert.Equal(5, ui.items.Count);
         foreach (var b in ui.items)
         {
