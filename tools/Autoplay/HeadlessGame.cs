@@ -48,29 +48,7 @@ public sealed class HeadlessGame : IDisposable
     /// The game's class-level fields as a fresh process has them, so that a game booted after another in the same
     /// process starts from nothing the first one left (a panel's single instance, the record, the ready flags).
     /// </summary>
-    public static void ResetGameState()
-    {
-        ResourceControl.ResetDefaults();
-        DataControl._instance = null;
-        DataControl.USER_DATA = new UserData();
-        DataControl.isInitialized = false;
-        PortLanguage.languageDict = null;
-        PortLanguage.initializedLanguage = "NONE";
-        SoundControl._instance = null;
-        SocialControl._instance = null;
-        SocialControl.ads_appid = "";
-        SocialControl.ads_rewardedid = "";
-        GameControl._instance = null;
-        GameControl.wfInstance = null;
-        UIControl._instance = null;
-        UI_tutorial._instance = null;
-        UI_shopHandle._instance = null;
-        UIControl.isLongScreen = false;
-        CameraControl.mainCamera = null;
-        ReusableParticleManager._instance = null;
-        PlaneWater._instance = null;
-        CameraControl.targetPos = CameraControl.RestTarget;
-    }
+    public static void ResetGameState() => GameStatics.Reset();
 
     public float FrameTime { get; }
 
