@@ -119,6 +119,24 @@ internal sealed class Curve
     }
 
     /// <summary>
+    /// How often a competent player (the autoplayer) should clear the stage at the first try: every time up to stage
+    /// 20, then falling straight to 35 % at the peak. A hard stage asks 20 points more, the breather after it gives
+    /// 25 back, a stage bringing in a new kind of block is a little kinder.
+    /// </summary>
+    public static double TargetClearRate(int stage)
+    {
+        double t = Math.Clamp((stage - 20) / (double)(PeakStage - 20), 0, 1);
+        double rate = 1.0 - 0.65 * t;
+        if (stage % 10 == 0)
+            return Math.Max(0.1, rate - 0.2);
+        if (stage > 1 && stage % 10 == 1)
+            return Math.Min(1.0, rate + 0.25);
+        if (Array.IndexOf(IntroStage, stage) >= 0)
+            return Math.Min(1.0, rate + 0.05);
+        return rate;
+    }
+
+    /// <summary>
     /// A long stage asks the same work of the player line after line, so a shortfall adds up: its lines carry a
     /// little less (1.09 for 8 lines, 1 for 20, 0.93 for 30).
     /// </summary>

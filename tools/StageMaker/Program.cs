@@ -1,6 +1,10 @@
 // StageMaker: writes the packaged stage file (assets/stagedata.txt) from a seed.
 //
 //   dotnet run --project tools/StageMaker -- --seed 20261223 --out assets/stagedata.txt [--count 150]
+//   dotnet run --project tools/StageMaker -- --calibrate REPORT.csv --calibration tools/StageMaker/Calibration.txt
+//
+// The second form moves each stage's health factor toward the clear rate the curve asks, from an autoplayer report
+// of the packaged stages; the factors are built into the tool, so build and write the stage file again after it.
 //
 // Rules the stages follow (numbers live in Curve.cs, shapes in Motifs.cs):
 // - Deterministic: one SplitMix64 stream per stage, seeded from (seed, stage number); only +, −, ×, ÷ and
@@ -34,6 +38,8 @@ public static class Program
         int seed = StageGenerator.DefaultSeed;
         int count = StageGenerator.DefaultStageCount;
         string? output = null;
+        string? report = null;
+        string? calibrationFile = null;
         for (int i = 0; i < args.Length; i++)
         {
             string? value = i + 1 < args.Length ? args[i + 1] : null;
@@ -47,14 +53,81 @@ public static class Program
                     output = value;
                     i++;
                     break;
+                case "--calibrate" when !string.IsNullOrWhiteSpace(value):
+                    report = value;
+                    i++;
+                    break;
+                case "--calibration" when !string.IsNullOrWhiteSpace(value):
+                    calibrationFile = value;
+                    i++;
+                    break;
                 default:
                     return Usage($"unexpected or invalid argument '{args[i]}'");
             }
         }
+        if (report is not null)
+            return calibrationFile is null ? Usage("--calibrate needs --calibration FILE") : Calibrate(report, calibrationFile);
         if (output is null)
             return Usage("--out is required");
 
-        string text = StageGenerator.Generate(seed, count);
+        var calibration = calibrationFile is null ? null : Calibration.Parse(File.ReadAllText(calibrationFile));
+        string text = StageGenerator.Generate(seed, count, calibration);
+        WriteWhole(output, text);
+        Console.WriteLine($"wrote {count} stages (seed {seed}, {text.Length} bytes) to {Path.GetFullPath(output)}");
+        return 0;
+    }
+
+    private static int Calibrate(string reportPath, string calibrationPath)
+    {
+        List<(int Stage, int Runs, double ClearRate)> rows;
+        Calibration current;
+        try
+        {
+            rows = ReadReport(File.ReadAllText(reportPath));
+            current = File.Exists(calibrationPath)
+                ? Calibration.Parse(File.ReadAllText(calibrationPath))
+                : new Calibration(StageGenerator.DefaultSeed, new Dictionary<int, double>());
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        var next = current.Updated(rows);
+        int moved = 0;
+        foreach (var (stage, _, _) in rows)
+            if (Math.Abs(next.FactorFor(next.Seed, stage) - current.FactorFor(current.Seed, stage)) >= 0.0005)
+                moved++;
+        WriteWhole(calibrationPath, next.Format());
+        Console.WriteLine($"moved {moved} of {rows.Count} stages' factors in {Path.GetFullPath(calibrationPath)}");
+        return 0;
+    }
+
+    /// <summary>The stage, runs and clear-rate columns of the autoplayer's report.csv.</summary>
+    internal static List<(int Stage, int Runs, double ClearRate)> ReadReport(string csv)
+    {
+        var rows = new List<(int, int, double)>();
+        string[] lines = csv.Split('\n');
+        if (lines.Length == 0 || !lines[0].StartsWith("stage,runs,clear_rate", StringComparison.Ordinal))
+            throw new FormatException("not an autoplay report: expected a 'stage,runs,clear_rate,...' header");
+        for (int i = 1; i < lines.Length; i++)
+        {
+            string line = lines[i].Trim();
+            if (line.Length == 0)
+                continue;
+            string[] f = line.Split(',');
+            var inv = CultureInfo.InvariantCulture;
+            if (f.Length < 3 || !int.TryParse(f[0], NumberStyles.Integer, inv, out int stage)
+                || !int.TryParse(f[1], NumberStyles.Integer, inv, out int runs)
+                || !double.TryParse(f[2], NumberStyles.Float, inv, out double rate) || rate < 0 || rate > 1)
+                throw new FormatException($"report line {i + 1}: expected stage, runs and a clear rate from 0 to 1");
+            rows.Add((stage, runs, rate));
+        }
+        return rows;
+    }
+
+    private static void WriteWhole(string output, string text)
+    {
         string path = Path.GetFullPath(output);
         string directory = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(directory);
@@ -62,14 +135,13 @@ public static class Program
         string temp = Path.Combine(directory, "." + Path.GetFileName(path) + ".tmp");
         File.WriteAllText(temp, text, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
         File.Move(temp, path, overwrite: true);
-        Console.WriteLine($"wrote {count} stages (seed {seed}, {text.Length} bytes) to {path}");
-        return 0;
     }
 
     private static int Usage(string problem)
     {
         Console.Error.WriteLine(problem);
-        Console.Error.WriteLine("usage: StageMaker --out FILE [--seed N] [--count N]");
+        Console.Error.WriteLine("usage: StageMaker --out FILE [--seed N] [--count N] [--calibration FILE]");
+        Console.Error.WriteLine("       StageMaker --calibrate REPORT.csv --calibration FILE");
         return 2;
     }
 }

@@ -14,16 +14,19 @@ internal sealed class StageBuilder
     private readonly Canvas _canvas = new(GridLines);
     private readonly Block?[] _cells = new Block?[GridLines * Canvas.Width];
 
-    private StageBuilder(Curve curve, SplitMix rng)
+    private readonly double _calibration;
+
+    private StageBuilder(Curve curve, SplitMix rng, double calibration)
     {
         _curve = curve;
         _rng = rng;
+        _calibration = calibration;
     }
 
-    public static StageData Build(int seed, int stage)
+    public static StageData Build(int seed, int stage, Calibration calibration)
     {
         var rng = SplitMix.ForStage(seed, stage);
-        var builder = new StageBuilder(new Curve(stage, rng), rng);
+        var builder = new StageBuilder(new Curve(stage, rng), rng, calibration.FactorFor(seed, stage));
         return builder.Run();
     }
 
@@ -297,7 +300,8 @@ internal sealed class StageBuilder
     /// A shielded block's health is much more work than its number (from below, most hits glance off its shields until
     /// it turns), a bomb's and a
     /// triangle's less (the blast breaks its neighbours; a slanted face sends the balls on into others). Motifs fill
-    /// their lines more or less densely; left as drawn, one stage could ask twice the work of its neighbour.
+    /// their lines more or less densely; left as drawn, one stage could ask twice the work of its neighbour. What the
+    /// work count misses of a layout the measured calibration factor makes up.
     /// </summary>
     private void Normalize()
     {
@@ -313,7 +317,7 @@ internal sealed class StageBuilder
         }
         if (work <= 0)
             return;
-        double scale = _curve.LineLoad * Curve.LengthFactor(lines) * _curve.Balls * lines / work;
+        double scale = _calibration * _curve.LineLoad * Curve.LengthFactor(lines) * _curve.Balls * lines / work;
         foreach (var b in _cells)
         {
             if (b is null || !IsBlock(b))

@@ -9,18 +9,19 @@ public static class StageGenerator
     public const int DefaultStageCount = 150;
 
     /// <summary>Stages "1".."count" in order, each a full 30-line grid.</summary>
-    public static List<StageData> BuildStages(int seed, int count = DefaultStageCount)
+    public static List<StageData> BuildStages(int seed, int count = DefaultStageCount, Calibration? calibration = null)
     {
+        calibration ??= Calibration.Packaged;
         ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
         var stages = new List<StageData>(count);
         for (int n = 1; n <= count; n++)
-            stages.Add(StageBuilder.Build(seed, n));
+            stages.Add(StageBuilder.Build(seed, n, calibration));
         return stages;
     }
 
     /// <summary>The whole stage file as compact JSON: the stage list, then the default tuning values.</summary>
-    public static string Generate(int seed, int count = DefaultStageCount) =>
-        StageFile.Write(BuildStages(seed, count), DefaultInis());
+    public static string Generate(int seed, int count = DefaultStageCount, Calibration? calibration = null) =>
+        StageFile.Write(BuildStages(seed, count, calibration), DefaultInis());
 
     /// <summary>The game's built-in tuning values, in the order the game writes them.</summary>
     public static JsonObject DefaultInis() => new()
