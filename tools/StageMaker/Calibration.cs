@@ -45,9 +45,10 @@ public sealed class Calibration
     /// <summary>
     /// One round of calibration from a report's clear rates: each measured stage's factor moves so that its
     /// log-odds of a clear meet the curve's, the rate shrunk toward a half by the number of runs so that 0 of 20 and
-    /// 20 of 20 stay finite. Stages that clear every time where the curve asks nearly that are left alone.
+    /// 20 of 20 stay finite. Stages that clear every time where the curve asks nearly that are left alone. Later
+    /// rounds take a smaller <paramref name="gain"/>, so the factors settle instead of following each report's noise.
     /// </summary>
-    public Calibration Updated(IEnumerable<(int Stage, int Runs, double ClearRate)> report)
+    public Calibration Updated(IEnumerable<(int Stage, int Runs, double ClearRate)> report, double gain = 1.0)
     {
         var next = new Dictionary<int, double>(_factors);
         foreach (var (stage, runs, rate) in report)
@@ -59,7 +60,7 @@ public sealed class Calibration
                 continue;
             double measured = (rate * runs + 0.5) / (runs + 1);
             double wanted = Math.Clamp(target, 0.5 / (runs + 1), (runs + 0.5) / (runs + 1));
-            double step = Math.Clamp((Logit(measured) - Logit(wanted)) / Sensitivity, -MaxStep, MaxStep);
+            double step = gain * Math.Clamp((Logit(measured) - Logit(wanted)) / Sensitivity, -MaxStep, MaxStep);
             double factor = next.TryGetValue(stage, out double f) ? f : 1.0;
             next[stage] = Math.Clamp(factor * Math.Exp(step), MinFactor, MaxFactor);
         }

@@ -1,10 +1,11 @@
 // StageMaker: writes the packaged stage file (assets/stagedata.txt) from a seed.
 //
 //   dotnet run --project tools/StageMaker -- --seed 20261223 --out assets/stagedata.txt [--count 150]
-//   dotnet run --project tools/StageMaker -- --calibrate REPORT.csv --calibration tools/StageMaker/Calibration.txt
+//   dotnet run --project tools/StageMaker -- --calibrate REPORT.csv --calibration tools/StageMaker/Calibration.txt [--gain G]
 //
 // The second form moves each stage's health factor toward the clear rate the curve asks, from an autoplayer report
-// of the packaged stages; the factors are built into the tool, so build and write the stage file again after it.
+// of the packaged stages (later rounds with a smaller gain); the factors are built into the tool, so write the stage
+// file again after it.
 //
 // Rules the stages follow (numbers live in Curve.cs, shapes in Motifs.cs):
 // - Deterministic: one SplitMix64 stream per stage, seeded from (seed, stage number); only +, −, ×, ÷ and
@@ -40,6 +41,7 @@ public static class Program
         string? output = null;
         string? report = null;
         string? calibrationFile = null;
+        double gain = 1.0;
         for (int i = 0; i < args.Length; i++)
         {
             string? value = i + 1 < args.Length ? args[i + 1] : null;
@@ -57,6 +59,9 @@ public static class Program
                     report = value;
                     i++;
                     break;
+                case "--gain" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out gain) && gain > 0 && gain <= 1:
+                    i++;
+                    break;
                 case "--calibration" when !string.IsNullOrWhiteSpace(value):
                     calibrationFile = value;
                     i++;
@@ -66,7 +71,7 @@ public static class Program
             }
         }
         if (report is not null)
-            return calibrationFile is null ? Usage("--calibrate needs --calibration FILE") : Calibrate(report, calibrationFile);
+            return calibrationFile is null ? Usage("--calibrate needs --calibration FILE") : Calibrate(report, calibrationFile, gain);
         if (output is null)
             return Usage("--out is required");
 
@@ -77,7 +82,7 @@ public static class Program
         return 0;
     }
 
-    private static int Calibrate(string reportPath, string calibrationPath)
+    private static int Calibrate(string reportPath, string calibrationPath, double gain)
     {
         List<(int Stage, int Runs, double ClearRate)> rows;
         Calibration current;
@@ -93,7 +98,7 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 1;
         }
-        var next = current.Updated(rows);
+        var next = current.Updated(rows, gain);
         int moved = 0;
         foreach (var (stage, _, _) in rows)
             if (Math.Abs(next.FactorFor(next.Seed, stage) - current.FactorFor(current.Seed, stage)) >= 0.0005)
@@ -141,7 +146,7 @@ public static class Program
     {
         Console.Error.WriteLine(problem);
         Console.Error.WriteLine("usage: StageMaker --out FILE [--seed N] [--count N] [--calibration FILE]");
-        Console.Error.WriteLine("       StageMaker --calibrate REPORT.csv --calibration FILE");
+        Console.Error.WriteLine("       StageMaker --calibrate REPORT.csv --calibration FILE [--gain 0..1]");
         return 2;
     }
 }
