@@ -146,8 +146,10 @@ public class PackagedStageFileTests
         for (int i = 1; i < stages.Count; i++)
             Assert.True(stages[i].balls >= stages[i - 1].balls, $"balls fall at stage {i + 1}");
         Assert.True(MedianHealth(stages[149]) > 10 * MedianHealth(stages[0]));
-        // The stage after a hard one is a breather.
-        Assert.True(MedianHealth(stages[100]) < MedianHealth(stages[99]));
+        // The stage after a hard one is a breather: shorter. Its health is measured against how often it clears
+        // (the balance report), so a hard stage whose wall does most of the work may carry less health than it.
+        for (int hard = 10; hard < stages.Count; hard += 10)
+            Assert.True(stages[hard].stageEndsAt < stages[hard - 1].stageEndsAt, $"stage {hard + 1} is no shorter than {hard}");
     }
 
     [Fact]

@@ -74,7 +74,7 @@ public class StageCalibrationTests
         for (int i = 0; i < a.Count; i++)
         {
             Assert.Equal(a[i].type, b[i].type);
-            Assert.Equal(a[i].item, b[i].item);
+            Assert.Equal(a[i].direction, b[i].direction);
             sumA += a[i].health;
             sumB += b[i].health;
         }
