@@ -30,8 +30,8 @@ public static class DevToolKit
 
     /// <summary>
     /// A panel under the developer panel, switched off (so that its behaviours wake when first opened), with its card
-    /// centred on the screen; the backdrop takes every touch, so nothing under the panel reacts. The heading stays at
-    /// the top left and CLOSE at the top right in both arrangements.
+    /// centred on the screen; the backdrop takes every touch, so nothing under the panel reacts. The heading stands at
+    /// the top left (wide, from <paramref name="wideHeadingX"/>) and CLOSE at the top right in both arrangements.
     /// </summary>
     public static GameObject ToolPanel(Transform devtool, Canvas canvas, string name, string title, Action close, out Transform card,
         out Dev_panelArrangement arrangement, float wideHeadingX = 40f)
