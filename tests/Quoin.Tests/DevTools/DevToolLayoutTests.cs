@@ -60,6 +60,8 @@ public class DevToolLayoutTests
     [InlineData(540, 960)]
     [InlineData(1080, 1080)]
     [InlineData(960, 540)]
+    // Narrow enough to fit the interface to its width, which leaves the canvas a little shorter than the card.
+    [InlineData(550, 960)]
     public void EachPanelLiesInsideThePortraitSquareAndLandscapeWindows(int width, int height)
     {
         using var rig = new DevRig(width, height);
