@@ -162,29 +162,30 @@ public class DevToolLayoutTests
 
     /// <summary>
     /// Every button face, input and tile that shows (inside the lists and windows that clip it) lies inside the window
-    /// and overlaps no other; every text that shows is drawn at least the readable size. The lifetime and bomb damage
+    /// and overlaps no other; every text that shows is drawn at least the readable size, clear of the controls it is
+    /// not part of. The lifetime and bomb damage
     /// in a tile's lower corners are the exception: two numbers side by side under the health in a tile 33 pixels wide.
     /// </summary>
     private static void AssertReadable(GameObject root, int width, int height)
     {
         var window = new UiRect(0f, 0f, width, height);
-        var controls = new List<(string Name, UiRect Rect)>();
+        var controls = new List<(string Name, UiRect Rect, GameObject Owner)>();
         var buttons = new List<Button>();
         root.GetComponentsInChildren(buttons);
         foreach (var button in buttons)
         {
             var face = button.Transform.Find("Face")?.GameObject ?? button.GameObject;
-            AddShown(controls, Path(button.GameObject), face);
+            AddShown(controls, Path(button.GameObject), face, button.GameObject);
         }
         var fields = new List<InputField>();
         root.GetComponentsInChildren(fields);
-        foreach (var field in fields) AddShown(controls, Path(field.GameObject), field.GameObject);
+        foreach (var field in fields) AddShown(controls, Path(field.GameObject), field.GameObject, field.GameObject);
         var tiles = new List<Dev_setEdit>();
         root.GetComponentsInChildren(tiles);
-        foreach (var tile in tiles) AddShown(controls, "tile " + tile.index, tile.GameObject);
+        foreach (var tile in tiles) AddShown(controls, "tile " + tile.index, tile.GameObject, tile.GameObject);
         Assert.NotEmpty(controls);
 
-        foreach (var (name, rect) in controls)
+        foreach (var (name, rect, _) in controls)
             Assert.True(rect.X >= -0.5f && rect.Y >= -0.5f && rect.XMax <= width + 0.5f && rect.YMax <= height + 0.5f, $"{name} at {rect} leaves the {window}");
         for (int i = 0; i < controls.Count; i++)
             for (int j = i + 1; j < controls.Count; j++)
@@ -202,7 +203,22 @@ public class DevToolLayoutTests
             var m = RectTransform.Of(label.GameObject).LocalToScreen;
             float pixels = label.FontSize * MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
             Assert.True(pixels >= ReadableText.MinPixels - 0.01f, $"{Path(label.GameObject)} (\"{label.Text}\") is {pixels} px high");
+            // Nor hidden under (or over) a control it is not part of.
+            var shown = Shown(label.GameObject);
+            foreach (var (name, rect, owner) in controls)
+            {
+                if (Within(label.GameObject, owner)) continue;
+                var overlap = shown.Intersect(rect);
+                Assert.True(overlap.Width < 0.5f || overlap.Height < 0.5f, $"{Path(label.GameObject)} (\"{label.Text}\") at {shown} overlaps {name} at {rect}");
+            }
         }
+    }
+
+    private static bool Within(GameObject widget, GameObject owner)
+    {
+        for (var t = widget.Transform; t is not null; t = t.Parent)
+            if (t.GameObject == owner) return true;
+        return false;
     }
 
     private static bool InTile(GameObject widget)
@@ -212,10 +228,10 @@ public class DevToolLayoutTests
         return false;
     }
 
-    private static void AddShown(List<(string, UiRect)> controls, string name, GameObject widget)
+    private static void AddShown(List<(string, UiRect, GameObject)> controls, string name, GameObject widget, GameObject owner)
     {
         var rect = Shown(widget);
-        if (rect.Width > 0f && rect.Height > 0f) controls.Add((name, rect));
+        if (rect.Width > 0f && rect.Height > 0f) controls.Add((name, rect, owner));
     }
 
     /// <summary>The part of a widget's rectangle on the window that the masks and scroll lists around it let show.</summary>
