@@ -101,8 +101,8 @@ public sealed class Engine : IDisposable
     private bool _closeRequested;
 
     /// <summary>
-    /// The window was asked to close while no frame reads the input (play stopped because it went away): taken at the
-    /// start of the next frame, as a close request in the input is.
+    /// The window was asked to close (the host reads the window before every frame): taken in the next frame, even
+    /// while play is stopped. A close in the input of that frame is the same request, asked about once.
     /// </summary>
     public void RequestClose() => _closeRequested = true;
 

@@ -135,9 +135,9 @@ public static class RaylibHost
     }
 
     /// <summary>
-    /// Runs frames until the game quits. The window's close button does not end the loop: the input carries it to the
-    /// game, which quits or asks first; <paramref name="windowClosing"/> is read only while play is stopped, when no
-    /// frame reads the input.
+    /// Runs frames until the game quits. The window's close button does not end the loop: it goes to the game, which
+    /// quits or asks first. <paramref name="windowClosing"/> is read before every frame, so that a close is taken
+    /// whatever feeds the input (a replayed script) and while play is stopped, when no frame reads the input.
     /// </summary>
     private static void RunLoop(Engine engine, HostOptions options, InputScript? script, Func<bool>? windowClosing,
         Func<float> realDelta, bool paced, Action? afterFrame)
@@ -145,7 +145,7 @@ public static class RaylibHost
         int appliedFps = int.MinValue;
         while (!engine.QuitRequested)
         {
-            if (engine.IsPaused && windowClosing?.Invoke() == true) engine.RequestClose();
+            if (windowClosing?.Invoke() == true) engine.RequestClose();
             int fps = engine.IsPaused ? PausedFrameRate : engine.Time.TargetFrameRate;
             if (paced && fps != appliedFps)
             {
