@@ -8,7 +8,7 @@ namespace Quoin.Tests.Window;
 /// <summary>
 /// The real executable in a 540×960 window on the virtual display, closed as a window manager closes it: at once when
 /// nothing would be lost (the player record on disk), or, over a drawing not saved in the stage editor, only after the
-/// quit question it opens is answered.
+/// quit question it opens is answered. Escape pressed on the window is the back key, never a close.
 /// </summary>
 public sealed class WindowCloseTests : IDisposable
 {
@@ -53,7 +53,7 @@ public sealed class WindowCloseTests : IDisposable
             // The output is complete only once the game has ended: read only then.
             if (game.HasExited) Assert.Fail("The game ended before its window was closed.\n" + output.Result + errors.Result);
             bool sent;
-            try { sent = WindowManagerClose.Send(game.Id); }
+            try { sent = X11Window.Close(game.Id); }
             catch (DllNotFoundException e) { throw new SkipException("No X library to send the close with: " + e.Message); }
             Assert.True(sent, "The game's window was not found on the display.");
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "The game did not end after its window was closed.");
@@ -82,6 +82,54 @@ public sealed class WindowCloseTests : IDisposable
         var saved = new UserData();
         saved.FromJson(JsonNode.Parse(store[DataControl.StoreKey]), DateTime.UtcNow);
         Assert.True(saved.soundOff, "The sound switched off just before the close is not in the stored record.");
+    }
+
+    [SkippableFact]
+    public void EscapeOnTheWindowIsTheBackKeyAndNoClose()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (DISPLAY is not set); run under xvfb-run to include this test.");
+        string data = _dir.File("data");
+        // The window's own keyboard: no script, the game from its loader to the title.
+        using var game = GameProcess.Start(["--window", "540x960", "--fixed-dt", "0.0166667", "--frames", "900",
+            "--screenshot", _dir.File("end.png"), "--data-dir", data, "--seed", "7"], _dir.Path);
+        var output = game.StandardOutput.ReadToEndAsync();
+        var errors = game.StandardError.ReadToEndAsync();
+        string log = Path.Combine(data, "quoin.log");
+        try
+        {
+            WaitFor(() => game.HasExited || File.Exists(log) && ReadShared(log).Contains("the title is ready"), 60);
+            if (game.HasExited) Assert.Fail("The game ended before the title was ready.\n" + output.Result + errors.Result);
+            // The title takes the key a second after it shows; the key is held a moment, as a finger holds it.
+            Pause(1.5);
+            try { Assert.True(X11Window.Escape(game.Id, down: true), "The game's window was not found on the display."); }
+            catch (DllNotFoundException e) { throw new SkipException("No X library to send the key with: " + e.Message); }
+            Pause(0.3);
+            X11Window.Escape(game.Id, down: false);
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "The game did not end after its frames.");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+
+        Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}\n{output.Result}\n{errors.Result}");
+        Assert.DoesNotContain("Window close requested", File.ReadAllText(log));
+        // The run went on to its last frame, where the quit question the key opened stands: its green STAY button.
+        var stay = Pixel("end.png", 150, 545);
+        Assert.True(stay.G > 150 && stay.G > stay.R + 60, $"No quit question on the title after Escape: {stay}");
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    private static void Pause(double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        WaitFor(() => clock.Elapsed.TotalSeconds >= seconds, seconds + 5);
     }
 
     private (int R, int G, int B) Pixel(string file, int x, int y)

@@ -3,14 +3,15 @@ using System.Runtime.InteropServices;
 namespace Quoin.Tests.Window;
 
 /// <summary>
-/// Does what a window manager does for a window's close button (and Alt+F4): sends the window a WM_DELETE_WINDOW
-/// message under WM_PROTOCOLS. The window is found by the process that owns it (_NET_WM_PID), so that other games on
-/// the same display are left alone.
+/// Events sent to a game's window on the X display as the window system sends them: the window manager's close (its
+/// close button, Alt+F4: WM_DELETE_WINDOW under WM_PROTOCOLS) and a key pressed and let go. The window is found by the
+/// process that owns it (_NET_WM_PID), so that other games on the same display are left alone.
 /// </summary>
-internal static partial class WindowManagerClose
+internal static partial class X11Window
 {
     private const string X11 = "libX11.so.6";
-    private const int ClientMessageType = 33;
+    private const int KeyPressType = 2, KeyReleaseType = 3, ClientMessageType = 33;
+    private const nuint EscapeKeysym = 0xff1b;
     private const nuint CardinalAtom = 6;
 
     [StructLayout(LayoutKind.Explicit, Size = 192)]
@@ -24,8 +25,48 @@ internal static partial class WindowManagerClose
         [FieldOffset(56)] public nint Protocol;
     }
 
+    [StructLayout(LayoutKind.Explicit, Size = 192)]
+    private struct KeyEvent
+    {
+        [FieldOffset(0)] public int Type;
+        [FieldOffset(24)] public IntPtr Display;
+        [FieldOffset(32)] public nuint Window;
+        [FieldOffset(40)] public nuint Root;
+        [FieldOffset(84)] public uint Keycode;
+        [FieldOffset(88)] public int SameScreen;
+    }
+
     /// <summary>Sends the close to the top window of process <paramref name="pid"/>; false when the display has none.</summary>
-    public static bool Send(int pid)
+    public static bool Close(int pid) => WithWindow(pid, static (display, window) =>
+    {
+        var message = new ClientMessage
+        {
+            Type = ClientMessageType,
+            Display = display,
+            Window = window,
+            MessageType = XInternAtom(display, "WM_PROTOCOLS", false),
+            Format = 32,
+            Protocol = (nint)XInternAtom(display, "WM_DELETE_WINDOW", false),
+        };
+        return XSendEvent(display, window, false, 0, ref message) != 0;
+    });
+
+    /// <summary>Escape goes down (or up) on the window of process <paramref name="pid"/>.</summary>
+    public static bool Escape(int pid, bool down) => WithWindow(pid, (display, window) =>
+    {
+        var key = new KeyEvent
+        {
+            Type = down ? KeyPressType : KeyReleaseType,
+            Display = display,
+            Window = window,
+            Root = XDefaultRootWindow(display),
+            Keycode = XKeysymToKeycode(display, EscapeKeysym),
+            SameScreen = 1,
+        };
+        return XSendEvent(display, window, true, 0, ref key) != 0;
+    });
+
+    private static bool WithWindow(int pid, Func<IntPtr, nuint, bool> send)
     {
         var display = XOpenDisplay(null);
         if (display == IntPtr.Zero) return false;
@@ -34,16 +75,7 @@ internal static partial class WindowManagerClose
             nuint pidAtom = XInternAtom(display, "_NET_WM_PID", false);
             nuint window = Find(display, XDefaultRootWindow(display), pidAtom, pid, depth: 2);
             if (window == 0) return false;
-            var message = new ClientMessage
-            {
-                Type = ClientMessageType,
-                Display = display,
-                Window = window,
-                MessageType = XInternAtom(display, "WM_PROTOCOLS", false),
-                Format = 32,
-                Protocol = (nint)XInternAtom(display, "WM_DELETE_WINDOW", false),
-            };
-            bool sent = XSendEvent(display, window, false, 0, ref message) != 0;
+            bool sent = send(display, window);
             XFlush(display);
             return sent;
         }
@@ -108,6 +140,12 @@ internal static partial class WindowManagerClose
 
     [LibraryImport(X11)]
     private static partial int XSendEvent(IntPtr display, nuint window, [MarshalAs(UnmanagedType.Bool)] bool propagate, nint mask, ref ClientMessage message);
+
+    [LibraryImport(X11, EntryPoint = "XSendEvent")]
+    private static partial int XSendEvent(IntPtr display, nuint window, [MarshalAs(UnmanagedType.Bool)] bool propagate, nint mask, ref KeyEvent key);
+
+    [LibraryImport(X11)]
+    private static partial byte XKeysymToKeycode(IntPtr display, nuint keysym);
 
     [LibraryImport(X11)]
     private static partial int XFlush(IntPtr display);
