@@ -20,7 +20,8 @@ public sealed partial class UIControl
     public bool StageListUnsaved => devtool is not null && ResourceControl._instance is { listUnsaved: true };
 
     /// <summary>The stage editor holds painting or a health change not saved into the stage list.</summary>
-    public bool DrawingUnsaved => devtool is not null && maptool is { IsDestroyed: false } && maptool.GetComponent<Dev_StageEditor>() is { HasUnsavedDrawing: true };
+    public bool DrawingUnsaved =>
+        devtool is not null && maptool is { IsDestroyed: false } && maptool.GetComponent<Dev_StageEditor>() is { HasUnsavedDrawing: true };
 
     /// <summary>What quitting asks first, naming the work it would lose; null when it would lose none.</summary>
     public string? QuitQuestion => (StageListUnsaved, DrawingUnsaved) switch

@@ -5,7 +5,10 @@ using Raylib_cs;
 
 namespace Quoin.Platform.Raylib;
 
-/// <summary>Opens the window and runs the frame loop until the game quits (closing the window asks the game, which quits or asks first).</summary>
+/// <summary>
+/// Opens the window and runs the frame loop until the game quits (closing the window goes to the game, which quits or
+/// asks first).
+/// </summary>
 public static class RaylibHost
 {
     /// <summary>Frames a second drawn while play is stopped: enough to come back at once, little enough to idle.</summary>
