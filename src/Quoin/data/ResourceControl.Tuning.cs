@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Quoin.Platform;
 
 namespace Quoin;
 
@@ -26,6 +27,16 @@ public sealed partial class ResourceControl
     /// The sixteen tuning values in the order the stage file's "inis" object lists them. Defaults, reading and writing
     /// the stage file, and the tuning editor's rows all go through this table.
     /// </summary>
+    /// <summary>
+    /// The fastest speed grade play takes: the physics follows at most <see cref="GameTime.MaxPhysicsStepsPerFrame"/>
+    /// fixed steps a frame, 8 times normal speed at 60 frames a second. A faster scale only hurries the timed waits
+    /// past the balls, and one in the billions throws the game clock so far ahead in a frame that its later frames no
+    /// longer move it: the volley's and the pause's waits never end.
+    /// </summary>
+    public const float MostTimeScale = GameTime.MaxPhysicsStepsPerFrame;
+
+    private const string PastThePhysics = "faster than the physics follows";
+
     public static readonly IReadOnlyList<TuningValue> TuningValues =
     [
         new("DEG_MIN", 7f, static () => DEG_MIN, static v => DEG_MIN = v),
@@ -33,8 +44,8 @@ public sealed partial class ResourceControl
         new("HEAD_MIN_ADVANCE", 10f, static () => HEAD_MIN_ADVANCE, static v => HEAD_MIN_ADVANCE = v),
         new("speedUpGrade1Time", 5f, static () => speedUpGrade1Time, static v => speedUpGrade1Time = v),
         new("speedUpGrade2Time", 10f, static () => speedUpGrade2Time, static v => speedUpGrade2Time = v),
-        new("speedUpGrade1", 2f, static () => speedUpGrade1, static v => speedUpGrade1 = v) { Least = 1f },
-        new("speedUpGrade2", 3f, static () => speedUpGrade2, static v => speedUpGrade2 = v) { Least = 1f },
+        new("speedUpGrade1", 2f, static () => speedUpGrade1, static v => speedUpGrade1 = v) { Least = 1f, Most = MostTimeScale, AboveMost = PastThePhysics },
+        new("speedUpGrade2", 3f, static () => speedUpGrade2, static v => speedUpGrade2 = v) { Least = 1f, Most = MostTimeScale, AboveMost = PastThePhysics },
         new("ballSpeed", 40f, static () => ballSpeed, static v => ballSpeed = v) { Least = 1f },
         new("ballShootInterval", 0.1f, static () => ballShootInterval, static v => ballShootInterval = v),
         new("ballSize", 0.9f, static () => ballSize, static v => ballSize = v),
@@ -60,12 +71,12 @@ public sealed partial class ResourceControl
 
     // Where a tuning value would bring play to a standstill when it is used, the use takes the default instead
     // (logged once). A speed grade speeds the flight up: below normal speed it would slow it down, at the extreme to a
-    // stop, with the recall's pause stretched as long.
+    // stop, with the recall's pause stretched as long; far above what the physics follows it stops the clock.
 
-    /// <summary>The time scale of speed grade 2: <see cref="speedUpGrade1"/> when at least 1.</summary>
+    /// <summary>The time scale of speed grade 2: <see cref="speedUpGrade1"/> when 1 to <see cref="MostTimeScale"/>.</summary>
     public static float Grade2TimeScale => SpeedUpGrade1Entry.InPlay(Log);
 
-    /// <summary>The time scale of speed grade 3: <see cref="speedUpGrade2"/> when at least 1.</summary>
+    /// <summary>The time scale of speed grade 3: <see cref="speedUpGrade2"/> when 1 to <see cref="MostTimeScale"/>.</summary>
     public static float Grade3TimeScale => SpeedUpGrade2Entry.InPlay(Log);
 
     /// <summary>The launch speed of a ball, world units a second: <see cref="ballSpeed"/> when at least 1.</summary>

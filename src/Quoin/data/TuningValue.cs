@@ -13,8 +13,26 @@ public sealed class TuningValue(string name, float defaultValue, Func<float> get
     /// <summary>The least value play takes where this value is used; below it the default stands in (<see cref="InPlay"/>).</summary>
     public float Least { get; init; } = float.NegativeInfinity;
 
-    /// <summary>The value play uses: the live one, or the default where it lies below <see cref="Least"/>.</summary>
-    public float InPlay(Quoin.Platform.Log? log) => AtLeast(Least, log);
+    /// <summary>The most play takes where this value is used; above it the default stands in (<see cref="InPlay"/>).</summary>
+    public float Most { get; init; } = float.PositiveInfinity;
+
+    /// <summary>What a value above <see cref="Most"/> would do to play, for the log line that passes it over.</summary>
+    public string AboveMost { get; init; } = "";
+
+    /// <summary>
+    /// The value play uses: the live one, or the default where it lies below <see cref="Least"/> or above
+    /// <see cref="Most"/>.
+    /// </summary>
+    public float InPlay(Quoin.Platform.Log? log)
+    {
+        float value = Value;
+        if (!(value > Most)) return AtLeast(Least, log); // NaN too: it is reported as below
+        PassedOver(value, $"Tuning value {Name} is {value}, above {Most}, {AboveMost}; {Default} is used in its place", log);
+        return Default;
+    }
+
+    /// <summary>Whether play takes <paramref name="value"/> as it is: it lies within <see cref="Least"/> to <see cref="Most"/>.</summary>
+    public bool PlayTakes(float value) => value >= Least && value <= Most;
 
     /// <summary>The class-level field itself: reading and writing this is reading and writing the field.</summary>
     public float Value
