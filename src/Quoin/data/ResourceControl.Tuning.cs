@@ -61,6 +61,7 @@ public sealed partial class ResourceControl
     private static readonly TuningValue DegMinEntry = Entry(nameof(DEG_MIN)), DegMaxEntry = Entry(nameof(DEG_MAX));
     private static readonly TuningValue SpeedUpGrade1Entry = Entry(nameof(speedUpGrade1)), SpeedUpGrade2Entry = Entry(nameof(speedUpGrade2));
     private static readonly TuningValue BallSpeedEntry = Entry(nameof(ballSpeed));
+    private static readonly TuningValue BallSizeEntry = Entry(nameof(ballSize)), BallGrowEntry = Entry(nameof(BALL_GROW_PER_BOUNCE));
 
     private static TuningValue Entry(string name)
     {
@@ -89,9 +90,26 @@ public sealed partial class ResourceControl
         {
             if (DEG_MIN <= DEG_MAX) return (DEG_MIN, DEG_MAX);
             float min = DegMinEntry.Default, max = DegMaxEntry.Default;
-            DegMinEntry.PassedOver(DEG_MIN, $"Tuning value DEG_MIN {DEG_MIN} lies above DEG_MAX {DEG_MAX}; the aim stays within {min} to {max} degrees", Log);
+            if (DegMinEntry.FirstMet(DEG_MIN))
+                Log?.Warn($"Tuning value DEG_MIN {DEG_MIN} lies above DEG_MAX {DEG_MAX}; the aim stays within {min} to {max} degrees");
             return (min, max);
         }
+    }
+
+    /// <summary>
+    /// The scale of a ball after <paramref name="bounces"/> bounces: <see cref="ballSize"/> grown by
+    /// <see cref="BALL_GROW_PER_BOUNCE"/> a bounce. Where the two give no finite size (a growth near the float range
+    /// overflows, and a ball of size 0 grown without bound is no number), the physics would take it as the ball's
+    /// radius and lose the ball, and with it where the next turn is shot from: both defaults give the size instead.
+    /// </summary>
+    public static float BallScale(int bounces)
+    {
+        float scale = ballSize * (1f + BALL_GROW_PER_BOUNCE * bounces);
+        if (float.IsFinite(scale)) return scale;
+        float size = BallSizeEntry.Default, growth = BallGrowEntry.Default;
+        if (BallGrowEntry.FirstMet(BALL_GROW_PER_BOUNCE) | BallSizeEntry.FirstMet(ballSize))
+            Log?.Warn($"Tuning values ballSize {ballSize} and BALL_GROW_PER_BOUNCE {BALL_GROW_PER_BOUNCE} give a ball no finite size after {bounces} bounces; {size} and {growth} are used in their place");
+        return size * (1f + growth * bounces);
     }
 
     private static Quoin.Platform.Log? Log => _instance?.Engine.Log;

@@ -27,7 +27,7 @@ public sealed class TuningValue(string name, float defaultValue, Func<float> get
     {
         float value = Value;
         if (!(value > Most)) return AtLeast(Least, log); // NaN too: it is reported as below
-        PassedOver(value, $"Tuning value {Name} is {value}, above {Most}, {AboveMost}; {Default} is used in its place", log);
+        if (FirstMet(value)) log?.Warn($"Tuning value {Name} is {value}, above {Most}, {AboveMost}; {Default} is used in its place");
         return Default;
     }
 
@@ -60,16 +60,19 @@ public sealed class TuningValue(string name, float defaultValue, Func<float> get
     {
         float value = Value;
         if (value >= least) return value;
-        PassedOver(value, $"Tuning value {Name} is {value}, below {least}, which would bring play to a standstill; {Default} is used in its place", log);
+        if (FirstMet(value)) log?.Warn($"Tuning value {Name} is {value}, below {least}, which would bring play to a standstill; {Default} is used in its place");
         return Default;
     }
 
-    /// <summary>Logs <paramref name="message"/> the first time a use cannot take this value as it is.</summary>
-    internal void PassedOver(float value, string message, Quoin.Platform.Log? log)
+    /// <summary>
+    /// Whether a use that cannot take <paramref name="value"/> as it is meets it for the first time, and so logs it: the
+    /// line is made only then, as such a use can come every frame.
+    /// </summary>
+    internal bool FirstMet(float value)
     {
-        if (_reported && _reportedValue.Equals(value)) return;
+        if (_reported && _reportedValue.Equals(value)) return false;
         _reported = true;
         _reportedValue = value;
-        log?.Warn(message);
+        return true;
     }
 }
