@@ -24,19 +24,19 @@ public sealed partial class ResourceControl
     public static float BALL_QUAD_DAMAGE_GROWTH;
 
     /// <summary>
-    /// The sixteen tuning values in the order the stage file's "inis" object lists them. Defaults, reading and writing
-    /// the stage file, and the tuning editor's rows all go through this table.
-    /// </summary>
-    /// <summary>
     /// The fastest speed grade play takes: the physics follows at most <see cref="GameTime.MaxPhysicsStepsPerFrame"/>
     /// fixed steps a frame, 8 times normal speed at 60 frames a second. A faster scale only hurries the timed waits
-    /// past the balls, and one in the billions throws the game clock so far ahead in a frame that its later frames no
+    /// past the balls, and one near 1e15 puts the game clock so far ahead in a single frame that the frames after it no
     /// longer move it: the volley's and the pause's waits never end.
     /// </summary>
     public const float MostTimeScale = GameTime.MaxPhysicsStepsPerFrame;
 
     private const string PastThePhysics = "faster than the physics follows";
 
+    /// <summary>
+    /// The sixteen tuning values in the order the stage file's "inis" object lists them. Defaults, reading and writing
+    /// the stage file, and the tuning editor's rows all go through this table.
+    /// </summary>
     public static readonly IReadOnlyList<TuningValue> TuningValues =
     [
         new("DEG_MIN", 7f, static () => DEG_MIN, static v => DEG_MIN = v),
