@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
         c.Registered = true;
         c.RegistryIndex = _colliders.Count;
         _colliders.Add(c);
+        // Every registered collider may be live at once (a pool's, all let out in one burst).
+        _synced.Reserve(_colliders.Count);
+        _triggers.Reserve(_colliders.Count);
         Queue(c);
     }
 
@@ -47,6 +50,7 @@ public sealed partial class PhysicsWorld
         rb.InWorld = true;
         rb.RegistryIndex = _bodies.Count;
         _bodies.Add(rb);
+        _stepped.Reserve(_bodies.Count);
         _stepped.Set(rb, rb.Simulated);
         MarkSynced(rb, angle);
 

@@ -18,6 +18,9 @@ internal sealed class Roster<T, TSlot> where T : class where TSlot : IRosterSlot
 
     public T this[int index] => _items[index];
 
+    /// <summary>Room for <paramref name="count"/> items, so that joining never grows the list in play.</summary>
+    public void Reserve(int count) => _items.EnsureCapacity(count);
+
     public void Set(T item, bool member)
     {
         if (member) Add(item);
