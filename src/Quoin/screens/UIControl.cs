@@ -97,6 +97,7 @@ public sealed partial class UIControl : Behaviour
         }
         ShowTurnPhase(GameControl.TurnPhase.TITLE);
         _instance = this;
+        Engine.QuitGuard = this;
         PlaceForScreenShape();
     }
 
@@ -135,6 +136,7 @@ public sealed partial class UIControl : Behaviour
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        if (Engine.QuitGuard == this) Engine.QuitGuard = null;
     }
 
     private (int, int) _placedFor;
@@ -184,7 +186,8 @@ public sealed partial class UIControl : Behaviour
         }
     }
 
-    private void RefreshMaxStageNotice()
+    /// <summary>The title's notice shows exactly while the player's stage is the last of the list.</summary>
+    public void RefreshMaxStageNotice()
     {
         var rc = ResourceControl._instance;
         maxStageReached?.SetActive(rc is not null && DataControl.USER_DATA.lastTryStage + 1 >= rc.StageCounts());
