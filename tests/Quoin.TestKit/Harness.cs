@@ -149,6 +149,9 @@ public sealed class Harness : IDisposable
 
     public void ReleaseBack() => HeadlessInput.ReleaseBack();
 
+    /// <summary>The window is asked to close, as by its close button; the next stepped frame takes it.</summary>
+    public void RequestClose() => HeadlessInput.RequestClose();
+
     /// <summary>A playing key goes down and stays held until released.</summary>
     public void HoldKey(Key key) => HeadlessInput.HoldKey(key);
 

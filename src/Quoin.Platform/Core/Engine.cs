@@ -95,18 +95,59 @@ public sealed class Engine : IDisposable
         QuitRequested = true;
     }
 
+    /// <summary>Asked when the window is to close; without one a close request quits at once.</summary>
+    public IQuitGuard? QuitGuard { get; set; }
+
+    private bool _closeRequested;
+
+    /// <summary>
+    /// The window was asked to close (the host reads the window before every frame): taken in the next frame, even
+    /// while play is stopped. A close in the input of that frame is the same request, asked about once.
+    /// </summary>
+    public void RequestClose() => _closeRequested = true;
+
+    /// <summary>A close request, from the input or the host, goes to the guard once; the guard may keep the game running.</summary>
+    private void TakeCloseRequest(bool inInput)
+    {
+        _closeRequested |= inInput;
+        if (!_closeRequested) return;
+        _closeRequested = false;
+        if (QuitRequested) return;
+        bool held;
+        try
+        {
+            held = QuitGuard?.HoldClose() == true;
+        }
+        catch (Exception e) when (!Options.RethrowExceptions)
+        {
+            // A window that cannot be closed is worse than the loss the guard was to prevent.
+            ExceptionCount++;
+            Log.Error($"The quit guard failed, so the window closes: {e}");
+            held = false;
+        }
+        if (held)
+        {
+            Log.Info("Window close requested: the game asks first");
+            return;
+        }
+        Log.Info("Window close requested");
+        Quit();
+    }
+
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Frame(float realDeltaSeconds)
     {
         FrameCosts.BeginFrame(Time.FrameCount + 1);
         if (UpdatePause())
         {
+            TakeCloseRequest(false);
             RenderFrame();
             FrameCosts.EndFrame();
             return;
         }
         Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
+        TakeCloseRequest(Input.CloseRequested);
         Ui.DispatchPointerEvents();
         Lifecycle.RunStarts();
         StepPhysics();

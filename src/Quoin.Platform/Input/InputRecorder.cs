@@ -5,10 +5,10 @@ namespace Quoin.Platform.Input;
 
 /// <summary>
 /// Writes what another input source reports, frame by frame, as an <see cref="InputScript"/>: pointer downs, moves and
-/// ups, the wheel, held and editing keys, typed text and fingers, each on the frame it happened. Replayed with the same
-/// seed, frame time and window size, the script gives the same game. Lines go out as they happen (a run that ends
-/// badly still leaves the frames before it); <see cref="Dispose"/> ends the script with a quit on the last frame.
-/// Formatting goes through a reused buffer, so recording allocates nothing per frame.
+/// ups, the wheel, held and editing keys, typed text, fingers and the window's close requests, each on the frame it
+/// happened. Replayed with the same seed, frame time and window size, the script gives the same game. Lines go out as
+/// they happen (a run that ends badly still leaves the frames before it); <see cref="Dispose"/> ends the script with a
+/// quit on the last frame. Formatting goes through a reused buffer, so recording allocates nothing per frame.
 /// </summary>
 public sealed class InputRecorder : IInputSource, IDisposable
 {
@@ -58,6 +58,8 @@ public sealed class InputRecorder : IInputSource, IDisposable
             End();
         }
         RecordTouches(frame, in raw);
+        // A close the game asked about goes on; its replay must ask too.
+        if (raw.CloseRequested) Line(frame, "close").End();
         // A second's worth of lines at a time reaches the file, and every line once the run ends.
         if (frame - _flushedFrame >= 60)
         {

@@ -24,6 +24,8 @@ namespace Quoin.Platform.Input;
 /// 90 touch ID down|move X Y      a finger (ID a whole number) goes down or moves; 95 touch ID up
 /// 100 screenshot shots/a.png     the window is saved after frame 100 has been drawn (a .png path, relative to the
 ///                                working folder)
+/// 110 close                      the window is asked to close, as by its close button: the game quits, or asks
+///                                first while work would be lost
 /// 120 quit                       the run ends after this frame; nothing may follow it
 /// </code>
 /// Events of one frame happen in the order of their lines. Without a quit line the run ends after the last event.
@@ -218,6 +220,10 @@ internal sealed class InputScriptParser(string text)
                 _events.Add(new InputScriptEvent(frame, _line, ScriptAction.Screenshot) { Text = file });
                 break;
             }
+            case "close":
+                Expect(tokens, 2, "close");
+                _events.Add(new InputScriptEvent(frame, _line, ScriptAction.Close));
+                break;
             case "quit":
                 Expect(tokens, 2, "quit");
                 if (_quitFrame is not null) Fail($"a second quit (the first is on line {_quitLine}).");

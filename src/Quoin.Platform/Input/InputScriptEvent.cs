@@ -18,6 +18,8 @@ public enum ScriptAction
     TouchMove,
     TouchUp,
     Screenshot,
+    /// <summary>The window is asked to close, as by its close button: the game quits or asks first.</summary>
+    Close,
     Quit,
 }
 

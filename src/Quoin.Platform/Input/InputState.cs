@@ -59,6 +59,9 @@ public sealed class InputState
     /// <summary>The back key went up this frame.</summary>
     public bool BackUp { get; private set; }
 
+    /// <summary>The window was asked to close this frame; the engine passes it to its quit guard.</summary>
+    public bool CloseRequested { get; private set; }
+
     /// <summary>Whether more than one finger counts. When off, only the first touch is reported.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 
@@ -119,6 +122,7 @@ public sealed class InputState
         BackHeld = _raw.BackHeld;
         BackDown = _raw.BackWentDown || (BackHeld && !wasBack);
         BackUp = wasBack && !BackHeld;
+        CloseRequested = _raw.CloseRequested;
         EditKeys = _raw.EditKeys;
         KeysHeld = _raw.KeysHeld;
         KeysDown = _raw.KeysWentDown | (KeysHeld & ~wasKeys);

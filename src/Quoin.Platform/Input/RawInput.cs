@@ -52,6 +52,9 @@ public struct RawInput
     public bool BackHeld;
     public bool BackWentDown;
 
+    /// <summary>The window was asked to close since the last read (its close button, Alt+F4, the window manager).</summary>
+    public bool CloseRequested;
+
     public EditKey EditKeys;
     /// <summary>Playing keys held now, and those that went down since the last read (a press and release within one frame included).</summary>
     public Key KeysHeld;

@@ -87,6 +87,9 @@ public sealed class ScriptedInputSource(InputScript script, Func<int> currentFra
                 case ScriptAction.TouchUp:
                     RemoveTouch(e.TouchId);
                     break;
+                case ScriptAction.Close:
+                    raw.CloseRequested = true;
+                    break;
             }
         }
         raw.MousePosition = _mouse;

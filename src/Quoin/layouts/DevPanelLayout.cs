@@ -54,7 +54,7 @@ public static class DevPanelLayout
         // The tools are built for developer builds only: every other build removes the panel as the screen starts.
         if (ResourceControl.IsDeveloperBuild(ui.GameObject.Engine.Device.AppVersion))
         {
-            var popup = DevPopupTemplate.Create();
+            var popup = DevPopupTemplate.Create(control.canvas!);
             control.devPopupTemplate = popup;
             MapToolLayout.Build(panel.Transform, control, popup);
             MapListLayout.Build(panel.Transform, control, popup);

@@ -40,20 +40,21 @@ public static class MapToolLayout
     public static GameObject Build(Transform devtool, UIControl control, Template popup)
     {
         // The panel starts off: the editor builds its 330 tiles when first opened, not with the screen.
-        var panel = ToolPanel(devtool, "MapTool", "STAGE EDITOR", control.CloseMapToole, out var card);
+        // Wide, the grid and the palette stand at the left and everything else in a column to their right.
+        var panel = ToolPanel(devtool, control.canvas!, "MapTool", "STAGE EDITOR", control.CloseMapToole, out var card, out var wide, Column);
         var editor = new Dev_StageEditor { popupTemplate = popup, tileTemplate = CreateTile() };
-        BuildBrushInputs(card, editor);
-        BuildGrid(card, editor);
-        BuildPalette(card, editor);
+        BuildBrushInputs(card, wide, editor);
+        BuildGrid(card, wide, editor);
+        BuildPalette(card, wide, editor);
 
-        Button(card, "UP", 40f, 1424f, 180f, 64f, Secondary, editor.StageUp);
-        Button(card, "DOWN", 240f, 1424f, 180f, 64f, Secondary, editor.StageDown);
-        Line(card, "Hint", "Press or drag over tiles to paint", 24f, 440f, 1424f, 380f, 64f, Muted);
+        Button(card, wide, "UP", new Box(40f, 1424f, 180f, 64f), new Box(Column, 424f, 180f, 64f), Secondary, editor.StageUp);
+        Button(card, wide, "DOWN", new Box(240f, 1424f, 180f, 64f), new Box(Column + 200f, 424f, 180f, 64f), Secondary, editor.StageDown);
+        Line(card, wide, "Hint", "Press or drag to paint", SmallText, new Box(440f, 1424f, 380f, 64f), new Box(Column + 400f, 424f, 390f, 64f), Muted);
 
-        editor.stage_name = Field(card, "NAME", 40f, 1500f, 360f, "", InputContentType.Standard);
-        editor.stage_start_at = Field(card, "START LINES", 420f, 1500f, 190f, "4", InputContentType.IntegerNumber);
-        editor.stage_ends_at = Field(card, "LAST LINE", 630f, 1500f, 190f, "30", InputContentType.IntegerNumber);
-        editor.stage_balls = Field(card, "BALLS", 840f, 1500f, 200f, "25", InputContentType.IntegerNumber);
+        editor.stage_name = Field(card, wide, "NAME", 40f, 1500f, Column, 510f, 300f, "", InputContentType.Standard);
+        editor.stage_start_at = Field(card, wide, "START LINES", 360f, 1500f, Column + 320f, 510f, 230f, "4", InputContentType.IntegerNumber);
+        editor.stage_ends_at = Field(card, wide, "LAST LINE", 610f, 1500f, Column, 614f, 210f, "30", InputContentType.IntegerNumber);
+        editor.stage_balls = Field(card, wide, "BALLS", 840f, 1500f, Column + 230f, 614f, 200f, "25", InputContentType.IntegerNumber);
 
         (string Caption, Color Color, Action[] Acts)[] actions =
         [
@@ -74,28 +75,40 @@ public static class MapToolLayout
         for (int i = 0; i < actions.Length; i++)
         {
             var (caption, color, acts) = actions[i];
-            var button = Button(card, caption, 40f + i * 170f, 1640f, 150f, 90f, color, acts[0]);
+            // Wide, in two rows of three: loading and saving over the changes to the whole grid.
+            var button = Button(card, wide, caption, new Box(40f + i * 170f, 1640f, 150f, 90f), new Box(Column + i % 3 * 170f, 736f + i / 3 * 110f, 150f, 90f),
+                color, acts[0]);
             for (int a = 1; a < acts.Length; a++) button.GetComponent<Button>()!.OnClick.AddListener(acts[a]);
         }
-        editor.noticeText = Line(card, "Notice", "", 28f, 40f, 1760f, 1000f, 60f, Muted);
+        editor.noticeText = Line(card, wide, "Notice", "", SmallText, new Box(40f, 1760f, 1000f, 60f), new Box(Column, 960f, ColumnWidth, 100f), Muted);
 
         panel.AddComponent(editor);
         control.maptool = panel;
         return panel;
     }
 
-    private static void BuildBrushInputs(Transform card, Dev_StageEditor editor)
+    /// <summary>Where the wide arrangement's column of inputs and buttons starts, right of the palette, and its width.</summary>
+    private const float Column = 1090f;
+    private const float ColumnWidth = 790f;
+
+    private static void BuildBrushInputs(Transform card, Dev_panelArrangement wide, Dev_StageEditor editor)
     {
-        (string Caption, string Text)[] inputs = [("HP", "0"), ("LIFETIME", "0"), ("DAMAGE", "0"), ("ANGLE START", "0"), ("ANGLE / TURN", "0")];
+        // Each as wide as its caption needs; wide, the three values in one row and the two angles in the next.
+        (string Caption, float X, float Width, float WideX, float WideY)[] inputs =
+        [
+            ("HP", 40f, 150f, Column, 110f), ("LIFETIME", 200f, 180f, Column + 160f, 110f), ("DAMAGE", 390f, 180f, Column + 350f, 110f),
+            ("ANGLE START", 580f, 225f, Column, 214f), ("ANGLE / TURN", 815f, 225f, Column + 235f, 214f),
+        ];
         var fields = new InputField[inputs.Length];
         for (int i = 0; i < inputs.Length; i++)
         {
-            fields[i] = Field(card, inputs[i].Caption, 40f + i * 202f, 110f, 188f, inputs[i].Text, InputContentType.IntegerNumber);
+            var (caption, x, width, wideX, wideY) = inputs[i];
+            fields[i] = Field(card, wide, caption, x, 110f, wideX, wideY, width, "0", InputContentType.IntegerNumber);
             fields[i].OnValueChanged.AddListener(_ => editor.RefreshTileStat());
         }
         (editor.input_health, editor.input_lifetime, editor.input_damage, editor.input_anglestart, editor.input_anglebyturn) =
             (fields[0], fields[1], fields[2], fields[3], fields[4]);
-        var summary = Line(card, "Brush", "", 30f, 40f, 220f, 1000f, 90f, Ink);
+        var summary = Line(card, wide, "Brush", "", 30f, new Box(40f, 220f, 1000f, 90f), new Box(Column, 322f, ColumnWidth, 90f), Ink);
         summary.Alignment = TextAlignment.UpperLeft;
         editor.targetStatText = summary;
     }
@@ -104,9 +117,10 @@ public static class MapToolLayout
     /// The grid window: the grid stands on its bottom edge at rest (line 0, nearest the player, lowest) and moves down
     /// 250 at a time to show the lines above; the guide (line numbers, a rule every 5 lines) moves with it.
     /// </summary>
-    private static void BuildGrid(Transform card, Dev_StageEditor editor)
+    private static void BuildGrid(Transform card, Dev_panelArrangement wide, Dev_StageEditor editor)
     {
         var view = Widget(card, "GridView", TopLeft, Centre(20f, 320f, 800f, ViewHeight), new Vector2(800f, ViewHeight));
+        Wide(wide, view, new Box(20f, 320f, 800f, ViewHeight), new Box(20f, 20f, 800f, ViewHeight));
         view.AddComponent(new Image { Color = new Color(0.02f, 0.03f, 0.09f), RaycastTarget = false });
         view.AddComponent<RectMask>();
         float gridWidth = StageData.LineWidth * (Cell + Gap) - Gap;
@@ -127,7 +141,7 @@ public static class MapToolLayout
         for (int line = 0; line < Dev_StageEditor.Lines; line++)
         {
             float y = line * (Cell + Gap) + Cell * 0.5f;
-            var number = Text(guide.Transform, "Line " + line, NumberText.Of(line + 1), 22f, Vector2.Zero, new Vector2(-26f, y), new Vector2(48f, Cell));
+            var number = Text(guide.Transform, "Line " + line, NumberText.Of(line + 1), SmallText, Vector2.Zero, new Vector2(-26f, y), new Vector2(48f, Cell));
             number.Color = line % 5 == 4 ? Ink : Muted;
             number.OutlineWidth = 0f;
             if (line % 5 != 4 || line == Dev_StageEditor.Lines - 1) continue;
@@ -138,9 +152,10 @@ public static class MapToolLayout
         editor.mapGridGuide = guideRect;
     }
 
-    private static void BuildPalette(Transform card, Dev_StageEditor editor)
+    private static void BuildPalette(Transform card, Dev_panelArrangement wide, Dev_StageEditor editor)
     {
         var palette = Widget(card, "Palette", TopLeft, Centre(830f, 320f, 230f, ViewHeight), new Vector2(230f, ViewHeight)).Transform;
+        Wide(wide, palette.GameObject, new Box(830f, 320f, 230f, ViewHeight), new Box(830f, 20f, 230f, ViewHeight));
         var marker = Widget(palette, "Marker", TopLeft, Vector2.Zero, new Vector2(236f, 66f));
         marker.AddComponent(new Image { Color = Accent, Sprite = RoundedTexture.Face(118, 33, 10f, 0f), RaycastTarget = false });
         editor.paletteMarker = RectTransform.Of(marker);
@@ -153,12 +168,12 @@ public static class MapToolLayout
             int value = k;
             entry.AddComponent(new Button { TargetGraphic = plate }).OnClick.AddListener(() => editor.SetTileStat(value));
             var (sprite, color, turn) = Look(kind);
-            var sample = Widget(entry.Transform, "Sample", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(46f, 46f));
+            var sample = Widget(entry.Transform, "Sample", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(42f, 42f));
             sample.Transform.LocalRotation = MathUtil.Euler(0f, 0f, turn);
             var image = sample.AddComponent(new Image { Sprite = sprite, Color = color, PreserveAspect = true, RaycastTarget = false });
             editor.targetImages.Add(image);
             if (kind is EditorTileType.SHIELD_SQ or EditorTileType.SHIELD_TRI) editor.rotatables.Add(image);
-            var name = Text(entry.Transform, "Name", editor.typeNames[kind], 26f, new Vector2(0f, 0.5f), new Vector2(142f, 0f), new Vector2(160f, 56f));
+            var name = Text(entry.Transform, "Name", editor.typeNames[kind], SmallText, new Vector2(0f, 0.5f), new Vector2(139f, 0f), new Vector2(172f, 56f));
             name.Alignment = TextAlignment.MiddleLeft;
             name.OutlineWidth = 0f;
             editor.paletteEntries.Add(RectTransform.Of(entry));
@@ -178,7 +193,7 @@ public static class MapToolLayout
         var kind = new GameObject("Kind", root.Transform);
         RectTransform.Of(kind).Stretch(6f, 6f, 6f, 6f);
         tile.targetImage = kind.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
-        tile.healthtext = TileText(root.Transform, "Health", 26f, TextAlignment.MiddleCenter, Ink);
+        tile.healthtext = TileText(root.Transform, "Health", SmallText, TextAlignment.MiddleCenter, Ink);
         tile.lifetimetext = TileText(root.Transform, "Lifetime", 17f, TextAlignment.LowerLeft, new Color(0.55f, 1f, 0.98f));
         tile.damagetext = TileText(root.Transform, "Damage", 17f, TextAlignment.LowerRight, new Color(1f, 0.85f, 0.3f));
         root.AddComponent(tile);

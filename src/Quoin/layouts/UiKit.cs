@@ -85,14 +85,14 @@ public static class UiKit
         var go = Widget(parent, name, anchor, position - new Vector2(0f, 8f), size + new Vector2(28f, 36f));
         float radius = size.Y * 0.5f;
         go.AddComponent(new Image { Color = DropShadow, Sprite = RoundedTexture.Shadow((int)(size.X / 2f) + 14, (int)(size.Y / 2f) + 18, radius / 2f + 7f, 10f) });
+        // The face and its caption follow the touch area, so that a button resized by a layout change keeps its margins.
         var faceObject = new GameObject("Face", go.Transform);
-        var fr = RectTransform.Of(faceObject);
-        fr.SizeDelta = size;
-        fr.AnchoredPosition = new Vector2(0f, 8f);
+        RectTransform.Of(faceObject).Stretch(14f, 26f, 14f, 10f);
         var face = faceObject.AddComponent(new Image { Color = color, Sprite = RoundedTexture.Face((int)(size.X / 2f), (int)(size.Y / 2f), radius / 2f, 0.22f), RaycastTarget = false });
         var button = go.AddComponent(new Button { TargetGraphic = face });
         button.OnClick.AddListener(onClick);
         var label = Text(faceObject.Transform, "Caption", caption, size.Y * 0.4f, new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), size);
+        label.RectTransform.Stretch(0f, 2f, 0f, -2f);
         label.OutlineWidth = 0f;
         label.UnderlayColor = new Color(0f, 0f, 0.05f, 0.35f);
         label.UnderlayOffset = new Vector2(0f, -4f);

@@ -12,21 +12,42 @@ public sealed partial class UIControl
     public Template? devPopupTemplate;
 
     public const string QuitUnsavedQuestion = "LIST NOT SAVED\nQUIT ANYWAY?";
+    public const string QuitUndrawnQuestion = "DRAWING NOT SAVED\nQUIT ANYWAY?";
+    public const string QuitUnsavedAndUndrawnQuestion = "LIST & DRAWING NOT\nSAVED: QUIT ANYWAY?";
     public const string CloseUnsavedQuestion = "LIST NOT SAVED\nCLOSE ANYWAY?";
 
     /// <summary>The developer tools hold stage list or tuning edits that no stage file has (never so without the tools).</summary>
     public bool StageListUnsaved => devtool is not null && ResourceControl._instance is { listUnsaved: true };
 
-    /// <summary>Quits, or first asks on the developer panel when that would lose stage list edits.</summary>
-    public void QuitAskingForList()
+    /// <summary>The stage editor holds painting or a health change not saved into the stage list.</summary>
+    public bool DrawingUnsaved =>
+        devtool is not null && maptool is { IsDestroyed: false } && maptool.GetComponent<Dev_StageEditor>() is { HasUnsavedDrawing: true };
+
+    /// <summary>What quitting asks first, naming the work it would lose; null when it would lose none.</summary>
+    public string? QuitQuestion => (StageListUnsaved, DrawingUnsaved) switch
     {
-        if (!StageListUnsaved || devPopupTemplate is null)
+        (true, true) => QuitUnsavedAndUndrawnQuestion,
+        (true, false) => QuitUnsavedQuestion,
+        (false, true) => QuitUndrawnQuestion,
+        _ => null,
+    };
+
+    private Dev_confirmPopup? _quitQuestion;
+
+    /// <summary>The question <see cref="QuitAskingFirst"/> opened is on show.</summary>
+    public bool AskingToQuit => _quitQuestion is { GameObject.IsDestroyed: false, GameObject.IsDestroyPending: false };
+
+    /// <summary>Quits, or first asks on the developer panel when that would lose work of the developer tools.</summary>
+    public void QuitAskingFirst()
+    {
+        if (QuitQuestion is not { } question || devPopupTemplate is null)
         {
             Engine.Quit();
             return;
         }
+        if (AskingToQuit) return;
         devtool!.SetActive(true);
-        Dev_confirmPopup.Ask(Engine, devPopupTemplate, QuitUnsavedQuestion, Engine.Quit);
+        _quitQuestion = Dev_confirmPopup.Ask(Engine, devPopupTemplate, question, Engine.Quit);
     }
 
     /// <summary>Bound to the developer panel's stage editor button.</summary>

@@ -97,6 +97,7 @@ public sealed partial class UIControl : Behaviour
         }
         ShowTurnPhase(GameControl.TurnPhase.TITLE);
         _instance = this;
+        Engine.QuitGuard = this;
         PlaceForScreenShape();
     }
 
@@ -135,6 +136,7 @@ public sealed partial class UIControl : Behaviour
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        if (Engine.QuitGuard == this) Engine.QuitGuard = null;
     }
 
     private (int, int) _placedFor;

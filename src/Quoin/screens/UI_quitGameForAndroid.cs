@@ -20,14 +20,14 @@ public sealed class UI_quitGameForAndroid : Behaviour
     public void OnButtonQuit()
     {
         var ui = UIControl._instance;
-        if (ui is not { StageListUnsaved: true })
+        if (ui is not { QuitQuestion: not null })
         {
             Engine.Quit();
             return;
         }
         // The developer panel asks; this popup, made over everything, would cover its question.
         OnButtonCancel();
-        ui.QuitAskingForList();
+        ui.QuitAskingFirst();
     }
 
     /// <summary>Bound to the popup's cancel button; also the back key while the popup is open.</summary>

@@ -36,6 +36,7 @@ public class InputRecorderTests
         51 touch 2 down 300 300
         52 touch 1 up
         53 touch 2 up
+        55 close
         60 quit
         """;
 
@@ -54,7 +55,7 @@ public class InputRecorderTests
             var s = new StringBuilder();
             s.Append($"{f}: p {input.PointerPosition} {input.PointerPresent} {input.PointerDown} {input.PointerHeld} {input.PointerUp} ");
             s.Append($"w {input.Wheel} b {input.BackHeld} {input.BackDown} c {input.Ctrl} s {input.Shift} ");
-            s.Append($"k {input.KeysHeld} {input.KeysDown} e {input.EditKeys} t '{input.TypedText}'");
+            s.Append($"k {input.KeysHeld} {input.KeysDown} e {input.EditKeys} t '{input.TypedText}' x {input.CloseRequested}");
             for (int i = 0; i < input.TouchCount; i++) s.Append($" {input.GetTouch(i)}");
             frames.Add(s.ToString());
         }

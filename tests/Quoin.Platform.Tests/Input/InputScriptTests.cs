@@ -73,6 +73,7 @@ public class InputScriptTests
     [InlineData("1 screenshot shot.jpg", 1)]
     [InlineData("1 wheel lots", 1)]
     [InlineData("1 touch a down 1 1", 1)]
+    [InlineData("1 close now", 1)]
     [InlineData("5 quit\n6 quit", 2)]
     [InlineData("5 quit\n\n7 move 1 1", 3)]
     [InlineData("5 quit\n3 drag 1 1 2 2 5", 2)]

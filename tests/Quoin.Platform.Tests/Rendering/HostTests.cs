@@ -166,6 +166,47 @@ public class HostTests
         }
     }
 
+    private sealed class Holder : Behaviour, IQuitGuard
+    {
+        protected internal override void Awake() => Engine.QuitGuard = this;
+
+        public bool HoldClose() => true;
+    }
+
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 10)]
+    public void AScriptsCloseEndsTheRunUnlessTheGameHoldsItAndTheStoreIsWrittenEitherWay(bool held, int frames)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "quoin-close-" + Guid.NewGuid().ToString("N"));
+        string data = Path.Combine(dir, "data"), script = Path.Combine(dir, "s.txt");
+        Directory.CreateDirectory(data);
+        try
+        {
+            File.WriteAllText(script, "3 close\n10 move 1 1\n");
+            var options = HostOptions.Parse(["--headless", "--scene", "s", "--input-script", script, "--data-dir", data]);
+            options.Engine.LogToConsole = false;
+            Engine? seen = null;
+            Assert.Equal(0, RaylibHost.Run(options, e =>
+            {
+                seen = e;
+                e.Screens.Register("s", engine =>
+                {
+                    var go = new GameObject(engine, "x");
+                    go.AddComponent<Marker>();
+                    if (held) go.AddComponent<Holder>();
+                });
+            }));
+            Assert.Equal(frames, seen!.Time.FrameCount);
+            var store = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(data, "prefs.json")))!;
+            Assert.Equal("yes", store["ran"]);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("--seed 9 --window 200x300 --fixed-dt 0.02 --app-version 2.0.1", new string[0], 9, "200x300", "2.0.1", "")]
     [InlineData("--seed 9 --window 200x300", new[] { "--seed", "4", "--window", "100x100" }, 4, "100x100", null, "")]

@@ -18,6 +18,20 @@ public static class GameProcess
     public static (int Code, string Output, string Errors) Exit(IEnumerable<string> args, string? workingDirectory = null,
         IReadOnlyDictionary<string, string>? environment = null)
     {
+        using var process = Start(args, workingDirectory, environment);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("The game did not exit within 90 s.");
+        }
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>Starts the game without waiting for it; its output and errors are redirected for the caller to read.</summary>
+    public static Process Start(IEnumerable<string> args, string? workingDirectory = null, IReadOnlyDictionary<string, string>? environment = null)
+    {
         string exe = Path.Combine(AppContext.BaseDirectory, "Quoin.dll");
         Assert.True(File.Exists(exe), $"Quoin.dll not found next to the tests at {exe}");
         var start = new ProcessStartInfo("dotnet")
@@ -30,14 +44,6 @@ public static class GameProcess
         start.ArgumentList.Add(exe);
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("The game did not exit within 90 s.");
-        }
-        return (process.ExitCode, output.Result, errors.Result);
+        return Process.Start(start)!;
     }
 }

@@ -18,6 +18,7 @@ public sealed class HeadlessInput : IInputSource
     private float _wheel;
     private bool _back;
     private bool _backWentDown;
+    private bool _close;
     private EditKey _keys;
     private Key _playing;
     private Key _playingWentDown;
@@ -62,6 +63,9 @@ public sealed class HeadlessInput : IInputSource
 
     public void ReleaseBack() => _back = false;
 
+    /// <summary>The window is asked to close, as by its close button.</summary>
+    public void RequestClose() => _close = true;
+
     public void Type(string text) => _typed.AddRange(text);
 
     public void PressKey(EditKey key) => _keys |= key;
@@ -103,6 +107,7 @@ public sealed class HeadlessInput : IInputSource
         raw.Wheel = _wheel;
         raw.BackHeld = _back;
         raw.BackWentDown = _backWentDown;
+        raw.CloseRequested = _close;
         raw.EditKeys = _keys;
         raw.KeysHeld = _playing;
         raw.KeysWentDown = _playingWentDown;
@@ -114,7 +119,7 @@ public sealed class HeadlessInput : IInputSource
         int typed = Math.Min(_typed.Count, RawInput.MaxTypedChars);
         for (int i = 0; i < typed; i++) raw.AddTyped(_typed[i]);
         _typed.RemoveRange(0, typed);
-        _wentDown = _wentUp = _backWentDown = false;
+        _wentDown = _wentUp = _backWentDown = _close = false;
         _wheel = 0f;
         _keys = EditKey.None;
     }

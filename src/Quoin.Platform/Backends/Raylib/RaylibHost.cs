@@ -5,7 +5,10 @@ using Raylib_cs;
 
 namespace Quoin.Platform.Raylib;
 
-/// <summary>Opens the window and runs the frame loop until the window closes or the game quits.</summary>
+/// <summary>
+/// Opens the window and runs the frame loop until the game quits (closing the window goes to the game, which quits or
+/// asks first).
+/// </summary>
 public static class RaylibHost
 {
     /// <summary>Frames a second drawn while play is stopped: enough to come back at once, little enough to idle.</summary>
@@ -97,7 +100,7 @@ public static class RaylibHost
             using (recorder)
             {
                 var costs = StartFrameCosts(engine, options);
-                RunLoop(engine, options, script, () => Raylib_cs.Raylib.WindowShouldClose(), () => Raylib_cs.Raylib.GetFrameTime(), true,
+                RunLoop(engine, options, script, static () => Raylib_cs.Raylib.WindowShouldClose(), () => Raylib_cs.Raylib.GetFrameTime(), true,
                     () => window.AfterFrame(engine.Input));
                 FinishFrameCosts(engine, options, costs);
             }
@@ -127,19 +130,25 @@ public static class RaylibHost
         using (recorder)
         {
             var costs = StartFrameCosts(engine, options);
-            RunLoop(engine, options, script, static () => false,
+            RunLoop(engine, options, script, null,
                 () => 1f / Math.Max(1, engine.Time.TargetFrameRate), false, null);
             FinishFrameCosts(engine, options, costs);
         }
         return 0;
     }
 
-    private static void RunLoop(Engine engine, HostOptions options, InputScript? script, Func<bool> windowClosing,
+    /// <summary>
+    /// Runs frames until the game quits. The window's close button does not end the loop: it goes to the game, which
+    /// quits or asks first. <paramref name="windowClosing"/> is read before every frame, so that a close is taken
+    /// whatever feeds the input (a replayed script) and while play is stopped, when no frame reads the input.
+    /// </summary>
+    private static void RunLoop(Engine engine, HostOptions options, InputScript? script, Func<bool>? windowClosing,
         Func<float> realDelta, bool paced, Action? afterFrame)
     {
         int appliedFps = int.MinValue;
-        while (!engine.QuitRequested && !windowClosing())
+        while (!engine.QuitRequested)
         {
+            if (windowClosing?.Invoke() == true) engine.RequestClose();
             int fps = engine.IsPaused ? PausedFrameRate : engine.Time.TargetFrameRate;
             if (paced && fps != appliedFps)
             {

@@ -29,6 +29,9 @@ internal sealed class RaylibInputSource : IInputSource
 
         raw.BackHeld = RL.IsKeyDown(KeyboardKey.Escape);
         raw.BackWentDown = RL.IsKeyPressed(KeyboardKey.Escape);
+        // True in the one frame after the close button (the exit key is cleared, so Escape never sets it). The host
+        // takes it too, before the frame; it is here so that a recording keeps it.
+        raw.CloseRequested = RL.WindowShouldClose();
         raw.Ctrl = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);
         raw.Shift = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
         raw.EditKeys = Pressed(KeyboardKey.Backspace, EditKey.Backspace)
