@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quoin.Platform;
 using Quoin.Platform.Device;
-using Quoin.Platform.Rendering;
 
 namespace Quoin;
 

@@ -73,7 +73,6 @@ public sealed class LightningStrokes : Behaviour
     {
         var to = glowStroke ? _glowCorners : _coreCorners;
         var colours = glowStroke ? _glowColors : _coreColors;
-        if ((uint)slot >= (uint)bolts.Length || corners.Length != LightningBolt.Corners) return;
         int first = slot * LightningBolt.Corners;
         for (int i = 0; i < corners.Length; i++) to[first + i] = corners[i] + offset;
         colours.AsSpan(first, corners.Length).Fill(colour);
