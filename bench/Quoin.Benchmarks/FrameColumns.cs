@@ -8,7 +8,10 @@ namespace Quoin.Benchmarks;
 /// <summary>For benchmarks whose invocation is one frame: the median, the 99th percentile and the worst frame.</summary>
 public sealed class FrameColumns : ManualConfig
 {
-    public FrameColumns() => AddColumn(StatisticColumn.Median, new PercentileColumn(99), StatisticColumn.Max);
+    public FrameColumns() => AddColumn(Columns);
+
+    /// <summary>The median, the 99th percentile and the worst of the measured frames.</summary>
+    internal static IColumn[] Columns => [StatisticColumn.Median, new PercentileColumn(99), StatisticColumn.Max];
 
     /// <summary>A percentile of the measured frames (the predefined columns stop at the 95th).</summary>
     private sealed class PercentileColumn(int percent) : IColumn

@@ -16,6 +16,11 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
     private int _version;
+    // Derived values kept for the version they were worked out at (-1: never).
+    private Matrix4x4 _inverse;
+    private int _inverseVersion = -1;
+    private Vector3 _lossyScale;
+    private int _lossyVersion = -1;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -93,7 +98,38 @@ public sealed class Transform
     }
 
     /// <summary>World scale, ignoring any skew that rotated parents with uneven scale introduce.</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_parent is null) return _localScale;
+            int version = Version;
+            if (_lossyVersion != version)
+            {
+                _lossyScale = _parent.LossyScale * _localScale;
+                _lossyVersion = version;
+            }
+            return _lossyScale;
+        }
+    }
+
+    /// <summary>
+    /// The inverse of <see cref="LocalToWorldMatrix"/>, identity when there is none (a zero scale); worked out once per
+    /// placement, as drawing asks for it every frame for things that mostly stand still.
+    /// </summary>
+    internal Matrix4x4 WorldToLocalOrIdentity
+    {
+        get
+        {
+            int version = Version;
+            if (_inverseVersion != version)
+            {
+                if (!Matrix4x4.Invert(_localToWorld, out _inverse)) _inverse = Matrix4x4.Identity;
+                _inverseVersion = version;
+            }
+            return _inverse;
+        }
+    }
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);

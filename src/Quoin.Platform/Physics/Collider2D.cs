@@ -22,6 +22,8 @@ public abstract class Collider2D : Component, IRegistered
     // Bookkeeping owned by the world.
     internal bool Registered;
     internal int RegistryIndex = -1;
+    internal int SyncedIndex = -1;
+    internal int TriggerIndex = -1;
 
     int IRegistered.RegistryIndex
     {

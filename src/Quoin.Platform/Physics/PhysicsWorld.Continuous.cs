@@ -30,12 +30,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Records where each moving circle starts the step.</summary>
     private void RecordSweepStarts()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _stepped.Count; i++)
         {
-            var rb = _bodies[i];
-            // Only moving bodies are swept: the many that wait out of the simulation or stand still cost nothing here.
+            var rb = _stepped[i];
+            // Only moving bodies are swept: the ones that stand still cost nothing here.
             var body = rb.Body!;
-            rb.SweepStartValid = body.Enabled && body.BodyType == AetherBodyType.Dynamic
+            rb.SweepStartValid = body.BodyType == AetherBodyType.Dynamic
                 && TrySingleCircle(rb, out rb.SweepStart, out _, out _);
         }
     }
@@ -44,11 +44,11 @@ public sealed partial class PhysicsWorld
     private void ResolveImpacts()
     {
         int impacts = 0;
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _stepped.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _stepped[i];
             var body = rb.Body!;
-            if (!rb.SweepStartValid || !body.Enabled || body.BodyType != AetherBodyType.Dynamic) continue;
+            if (!rb.SweepStartValid || body.BodyType != AetherBodyType.Dynamic) continue;
             if (!TrySingleCircle(rb, out var end, out float radius, out int mask)) continue;
             var moved = end - rb.SweepStart;
             float length = moved.Length();

@@ -40,7 +40,9 @@ public sealed partial class PhysicsWorld
             if (fixture is null || fixture.ProxyCount == 0) continue;
             if (c.IsTrigger && !hitTriggers) continue;
             if ((layerMask & (1 << LayerOf(c))) == 0) continue;
-            if (!SweepTouchesBox(origin, dir, best, radius, ref fixture.Proxies[0].AABB)) continue;
+            // The broad phase's box holds the shape where it now is (padded): the fixture's own copy is stale.
+            _world.ContactManager.BroadPhase.GetFatAABB(fixture.Proxies[0].ProxyId, out var box);
+            if (!SweepTouchesBox(origin, dir, best, radius, ref box)) continue;
             fixture.Body.GetTransform(out var xf);
             if (!CastGeometry.CircleCast(fixture.Shape, ref xf, origin, dir, radius, best, out float d, out var normal)) continue;
             if (hit is not null && d >= best) continue;

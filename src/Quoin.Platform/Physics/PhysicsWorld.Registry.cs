@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
         c.Registered = true;
         c.RegistryIndex = _colliders.Count;
         _colliders.Add(c);
+        // Every registered collider may be live at once (a pool's, all let out in one burst).
+        _synced.Reserve(_colliders.Count);
+        _triggers.Reserve(_colliders.Count);
         Queue(c);
     }
 
@@ -47,6 +50,8 @@ public sealed partial class PhysicsWorld
         rb.InWorld = true;
         rb.RegistryIndex = _bodies.Count;
         _bodies.Add(rb);
+        _stepped.Reserve(_bodies.Count);
+        _stepped.Set(rb, rb.Simulated);
         MarkSynced(rb, angle);
 
         // Colliders below that hang on a static body or an outer rigidbody move over to this one.
@@ -66,6 +71,7 @@ public sealed partial class PhysicsWorld
         rb.InWorld = false;
         RemoveAt(_bodies, rb.RegistryIndex);
         rb.RegistryIndex = -1;
+        _stepped.Remove(rb);
         // Keeps its velocity for when it comes back.
         rb.Body!.Enabled = false;
         for (int i = rb.Colliders.Count - 1; i >= 0; i--)
@@ -74,6 +80,16 @@ public sealed partial class PhysicsWorld
             Detach(c);
             if (c.Registered) Queue(c);
         }
+    }
+
+    /// <summary>Takes the body and its colliders out of the simulation, or back in where its transform now is.</summary>
+    internal void SetSimulated(Rigidbody2D rb, bool simulated)
+    {
+        var body = rb.Body!;
+        body.Enabled = simulated;
+        _stepped.Set(rb, simulated);
+        for (int i = 0; i < rb.Colliders.Count; i++) Track(rb.Colliders[i]);
+        if (simulated) Resync(rb);
     }
 
     internal void DestroyRigidbody(Rigidbody2D rb)
@@ -130,6 +146,7 @@ public sealed partial class PhysicsWorld
         c.SeenBodyVersion = BodyVersionOf(c);
         ApplyFilter(c);
         ApplyMaterial(c);
+        Track(c);
     }
 
     private void Detach(Collider2D c)
@@ -146,6 +163,15 @@ public sealed partial class PhysicsWorld
             c.Attached.Colliders.Remove(c);
             c.Attached = null;
         }
+        Track(c);
+    }
+
+    /// <summary>Puts the collider in the per-step lists while its body takes part in the simulation.</summary>
+    private void Track(Collider2D c)
+    {
+        bool live = c.Fixture is { } fixture && fixture.Body.Enabled;
+        _synced.Set(c, live);
+        _triggers.Set(c, live && c.Fixture!.IsSensor);
     }
 
     /// <summary>The nearest active rigidbody on the collider's object or an ancestor.</summary>

@@ -11,12 +11,12 @@ public sealed partial class PhysicsWorld
     internal void UpdateInterpolation(float alpha)
     {
         alpha = Math.Clamp(alpha, 0f, 1f);
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _stepped.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _stepped[i];
             if (!rb.Interpolate) continue;
             var body = rb.Body!;
-            if (!body.Enabled || body.BodyType == AetherBodyType.Static) continue;
+            if (body.BodyType == AetherBodyType.Static) continue;
             if (rb.Transform.Version != rb.WrittenVersion)
             {
                 SyncBody(rb);
@@ -48,8 +48,10 @@ public sealed partial class PhysicsWorld
     private void SyncFromObjects()
     {
         FlushPending();
-        for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
-        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+        // A body waiting out of the simulation is put where its transform is when it comes back (Resync); its
+        // colliders are brought up to date then too, their transforms' versions still differing from the ones seen.
+        for (int i = 0; i < _stepped.Count; i++) SyncBody(_stepped[i]);
+        for (int i = 0; i < _synced.Count; i++) SyncCollider(_synced[i]);
     }
 
     private static void SyncBody(Rigidbody2D rb)
@@ -68,10 +70,7 @@ public sealed partial class PhysicsWorld
 
     private void SyncCollider(Collider2D c)
     {
-        var fixture = c.Fixture;
-        // A collider whose body waits out of the simulation is brought up to date when the body comes back: its
-        // transform's version still differs from the one seen.
-        if (fixture is null || !fixture.Body.Enabled) return;
+        var fixture = c.Fixture!;
         var t = c.Transform;
         int version = t.Version;
         int bodyVersion = BodyVersionOf(c);
@@ -105,12 +104,12 @@ public sealed partial class PhysicsWorld
 
     private void WriteBack()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _stepped.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _stepped[i];
             if (rb.Interpolate) continue;
             var body = rb.Body!;
-            if (!body.Enabled || body.BodyType == AetherBodyType.Static) continue;
+            if (body.BodyType == AetherBodyType.Static) continue;
             WritePose(rb, body.Position.ToNumerics(), body.Rotation);
         }
     }

@@ -20,15 +20,26 @@ public sealed partial class PhysicsWorld
 
     private static bool KeepSensorsOut(Fixture a, Fixture b) => !a.IsSensor && !b.IsSensor;
 
+    /// <summary>
+    /// The shape's box where its body is now. The box a fixture keeps (Proxies) is the one it entered the broad phase
+    /// with and goes stale as soon as the body moves.
+    /// </summary>
+    private static AABB BoxNow(Fixture fixture)
+    {
+        fixture.Body.GetTransform(out var xf);
+        fixture.Shape.ComputeAABB(out var box, ref xf, 0);
+        return box;
+    }
+
     private void FindOverlaps()
     {
         _overlappingNow.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _triggers.Count; i++)
         {
-            var c = _colliders[i];
-            if (!c.IsTrigger || c.Fixture is not { ProxyCount: > 0 } fixture || !fixture.Body.Enabled) continue;
+            var c = _triggers[i];
+            if (c.Fixture is not { ProxyCount: > 0 } fixture) continue;
             _trigger = c;
-            _triggerBox = fixture.Proxies[0].AABB;
+            _triggerBox = BoxNow(fixture);
             _world.QueryAABB(_triggerQuery, ref _triggerBox);
         }
         _trigger = null;
@@ -52,9 +63,9 @@ public sealed partial class PhysicsWorld
             var centre = fixture.Body.GetWorldPoint(circle.Position).ToNumerics();
             if (!CastGeometry.CircleOverlaps(own.Shape, ref xf, centre, circle.Radius)) return true;
         }
-        else if (fixture.ProxyCount > 0)
+        else
         {
-            var box = fixture.Proxies[0].AABB;
+            var box = BoxNow(fixture);
             if (!AABB.TestOverlap(ref box, ref _triggerBox)) return true;
         }
         _overlappingNow.Add((trigger, other));

@@ -18,6 +18,11 @@ public sealed partial class PhysicsWorld
     private readonly World _world;
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D> _colliders = new();
+    // What the per-step loops visit: bodies in the simulation (not the ones waiting out of it), the colliders on them
+    // or on static bodies, and of those the overlap areas.
+    private readonly Roster<Rigidbody2D, SteppedSlot> _stepped = new();
+    private readonly Roster<Collider2D, SyncedSlot> _synced = new();
+    private readonly Roster<Collider2D, TriggerSlot> _triggers = new();
     private readonly List<Collider2D> _pending = new();
     private readonly List<Collider2D> _adoptScratch = new();
     private readonly int[] _layerMasks = new int[LayerCount];
@@ -148,11 +153,11 @@ public sealed partial class PhysicsWorld
     {
         var gravity = _world.Gravity;
         bool hasGravity = gravity.X != 0f || gravity.Y != 0f;
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _stepped.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _stepped[i];
             var body = rb.Body!;
-            if (!body.Enabled || body.BodyType == AetherBodyType.Static) continue;
+            if (body.BodyType == AetherBodyType.Static) continue;
             rb.PreviousPosition = body.Position.ToNumerics();
             rb.PreviousAngle = body.Rotation;
             float scale = rb.GravityScale;

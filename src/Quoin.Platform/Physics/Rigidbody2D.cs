@@ -24,6 +24,7 @@ public sealed class Rigidbody2D : Component, IRegistered
     internal Body? Body;
     internal bool InWorld;
     internal int RegistryIndex = -1;
+    internal int SteppedIndex = -1;
 
     int IRegistered.RegistryIndex
     {
@@ -90,10 +91,13 @@ public sealed class Rigidbody2D : Component, IRegistered
         }
     }
 
-    /// <summary>Where the simulation has the body (its object's origin), in the board plane; setting it teleports.</summary>
+    /// <summary>
+    /// Where the simulation has the body (its object's origin), in the board plane; setting it teleports. While the body
+    /// is out of the simulation its transform is where it will come back, so that is where it is.
+    /// </summary>
     public Vector2 Position
     {
-        get => Body?.Position.ToNumerics() ?? Transform.Position.XY();
+        get => Body is { Enabled: true } ? Body.Position.ToNumerics() : Transform.Position.XY();
         set
         {
             if (Body is null)
@@ -101,21 +105,23 @@ public sealed class Rigidbody2D : Component, IRegistered
                 var p = Transform.Position;
                 Transform.Position = new Vector3(value.X, value.Y, p.Z);
             }
-            else Engine.Physics.Teleport(this, value, Body.Rotation);
+            else Engine.Physics.Teleport(this, value, Radians);
         }
     }
 
     /// <summary>Rotation about the board normal in degrees, counter-clockwise; setting it teleports.</summary>
     public float Rotation
     {
-        get => (Body?.Rotation ?? PhysicsMath.AngleZ(Transform.Rotation)) * MathUtil.Rad2Deg;
+        get => Radians * MathUtil.Rad2Deg;
         set
         {
             float radians = value * MathUtil.Deg2Rad;
             if (Body is null) Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, radians);
-            else Engine.Physics.Teleport(this, Body.Position.ToNumerics(), radians);
+            else Engine.Physics.Teleport(this, Position, radians);
         }
     }
+
+    private float Radians => Body is { Enabled: true } ? Body.Rotation : PhysicsMath.AngleZ(Transform.Rotation);
 
     /// <summary>False takes the body and its colliders out of the simulation without deactivating the object.</summary>
     public bool Simulated
@@ -126,8 +132,7 @@ public sealed class Rigidbody2D : Component, IRegistered
             if (_simulated == value) return;
             _simulated = value;
             if (Body is null || !InWorld) return;
-            Body.Enabled = value;
-            if (value) Engine.Physics.Resync(this);
+            Engine.Physics.SetSimulated(this, value);
         }
     }
 

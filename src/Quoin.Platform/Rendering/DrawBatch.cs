@@ -76,10 +76,16 @@ public struct MeshInstance
 
     internal void Set(in Matrix4x4 world, Vector4 color)
     {
+        if (!Matrix4x4.Invert(world, out var inv)) inv = Matrix4x4.Identity;
+        Set(world, inv, color);
+    }
+
+    /// <summary>With the inverse of <paramref name="world"/> already worked out (identity when it has none).</summary>
+    internal void Set(in Matrix4x4 world, in Matrix4x4 inv, Vector4 color)
+    {
         World = world;
         Color = color;
         // Normals go through the inverse transpose, so that scaled shapes keep their normals at right angles.
-        if (!Matrix4x4.Invert(world, out var inv)) inv = Matrix4x4.Identity;
         Normal0 = new Vector4(inv.M11, inv.M12, inv.M13, 0f);
         Normal1 = new Vector4(inv.M21, inv.M22, inv.M23, 0f);
         Normal2 = new Vector4(inv.M31, inv.M32, inv.M33, 0f);

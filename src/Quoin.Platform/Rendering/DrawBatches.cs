@@ -114,7 +114,7 @@ public sealed class DrawBatches
                     || !ReferenceEquals(_batches[_count - 1].Mesh, r.Mesh))
                     AddBatch(new DrawBatch(DrawBatchKind.Meshes, _instanceCount, r.Mesh, material, null, null, BlendMode.Opaque), false);
                 else GrowLast();
-                AddInstance(r.Transform.LocalToWorldMatrix, BlockColour(r.PropertyBlock, colour));
+                AddInstance(r.Transform, BlockColour(r.PropertyBlock, colour));
             }
         }
         for (int i = 0; i < n; i++)
@@ -122,7 +122,7 @@ public sealed class DrawBatches
             if (_groupOf[i] >= 0) continue;
             var r = (MeshRenderer)opaque[i].Renderer;
             AddBatch(new DrawBatch(DrawBatchKind.Meshes, _instanceCount, r.Mesh, r.Material, r.PropertyBlock, null, BlendMode.Opaque), false);
-            AddInstance(r.Transform.LocalToWorldMatrix, BlockColour(r.PropertyBlock, MaterialColour(r.Material!)));
+            AddInstance(r.Transform, BlockColour(r.PropertyBlock, MaterialColour(r.Material!)));
         }
         Array.Clear(_groupMesh, 0, _groupCount);
         Array.Clear(_groupMaterial, 0, _groupCount);
@@ -149,7 +149,7 @@ public sealed class DrawBatches
         bool colourOnly = ColourOnly(block);
         if (colourOnly && JoinsLastMesh(r.Mesh!, material, material.Blend)) GrowLast();
         else AddBatch(new DrawBatch(DrawBatchKind.Meshes, _instanceCount, r.Mesh, material, colourOnly ? null : block, null, material.Blend), false);
-        AddInstance(r.Transform.LocalToWorldMatrix, BlockColour(block, MaterialColour(material)));
+        AddInstance(r.Transform, BlockColour(block, MaterialColour(material)));
     }
 
     private void AddMeshParticles(ParticleEmitter e)
@@ -205,6 +205,13 @@ public sealed class DrawBatches
     }
 
     private void GrowLast() => _batches[_count - 1] = _batches[_count - 1].Grown();
+
+    private void AddInstance(Transform t, Vector4 colour)
+    {
+        if (_instanceCount == _instances.Length) Array.Resize(ref _instances, _instances.Length * 2);
+        var world = t.LocalToWorldMatrix;
+        _instances[_instanceCount++].Set(world, t.WorldToLocalOrIdentity, colour);
+    }
 
     private void AddInstance(in Matrix4x4 world, Vector4 colour)
     {

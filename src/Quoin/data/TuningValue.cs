@@ -13,8 +13,26 @@ public sealed class TuningValue(string name, float defaultValue, Func<float> get
     /// <summary>The least value play takes where this value is used; below it the default stands in (<see cref="InPlay"/>).</summary>
     public float Least { get; init; } = float.NegativeInfinity;
 
-    /// <summary>The value play uses: the live one, or the default where it lies below <see cref="Least"/>.</summary>
-    public float InPlay(Quoin.Platform.Log? log) => AtLeast(Least, log);
+    /// <summary>The most play takes where this value is used; above it the default stands in (<see cref="InPlay"/>).</summary>
+    public float Most { get; init; } = float.PositiveInfinity;
+
+    /// <summary>What a value above <see cref="Most"/> would do to play, for the log line that passes it over.</summary>
+    public string AboveMost { get; init; } = "";
+
+    /// <summary>
+    /// The value play uses: the live one, or the default where it lies below <see cref="Least"/> or above
+    /// <see cref="Most"/>.
+    /// </summary>
+    public float InPlay(Quoin.Platform.Log? log)
+    {
+        float value = Value;
+        if (!(value > Most)) return AtLeast(Least, log); // NaN too: it is reported as below
+        if (FirstMet(value)) log?.Warn($"Tuning value {Name} is {value}, above {Most}, {AboveMost}; {Default} is used in its place");
+        return Default;
+    }
+
+    /// <summary>Whether play takes <paramref name="value"/> as it is: it lies within <see cref="Least"/> to <see cref="Most"/>.</summary>
+    public bool PlayTakes(float value) => value >= Least && value <= Most;
 
     /// <summary>The class-level field itself: reading and writing this is reading and writing the field.</summary>
     public float Value
@@ -42,16 +60,19 @@ public sealed class TuningValue(string name, float defaultValue, Func<float> get
     {
         float value = Value;
         if (value >= least) return value;
-        PassedOver(value, $"Tuning value {Name} is {value}, below {least}, which would bring play to a standstill; {Default} is used in its place", log);
+        if (FirstMet(value)) log?.Warn($"Tuning value {Name} is {value}, below {least}, which would bring play to a standstill; {Default} is used in its place");
         return Default;
     }
 
-    /// <summary>Logs <paramref name="message"/> the first time a use cannot take this value as it is.</summary>
-    internal void PassedOver(float value, string message, Quoin.Platform.Log? log)
+    /// <summary>
+    /// Whether a use that cannot take <paramref name="value"/> as it is meets it for the first time, and so logs it: the
+    /// line is made only then, as such a use can come every frame.
+    /// </summary>
+    internal bool FirstMet(float value)
     {
-        if (_reported && _reportedValue.Equals(value)) return;
+        if (_reported && _reportedValue.Equals(value)) return false;
         _reported = true;
         _reportedValue = value;
-        log?.Warn(message);
+        return true;
     }
 }

@@ -123,10 +123,11 @@ public sealed class Dev_GameStatEditor : Behaviour
                 tuning.Value = values[i];
                 applied++;
                 // Applied, yet play would not take it: say so, or the row seems to work while the default does.
-                if (values[i] < tuning.Least)
+                if (!tuning.PlayTakes(values[i]))
                 {
+                    bool below = !(values[i] > tuning.Least); // NaN, which the system's format can parse, counts as below
                     string one = string.Concat(Rows[i].Label.Trim(), " ", Format(Rows[i], tuning.Default), " (", Format(Rows[i], values[i]),
-                        " is below ", tuning.Least.ToString(CultureInfo.CurrentCulture), ")");
+                        below ? " is below " : " is above ", (below ? tuning.Least : tuning.Most).ToString(CultureInfo.CurrentCulture), ")");
                     replaced = replaced is null ? one : replaced + ", " + one;
                 }
             }

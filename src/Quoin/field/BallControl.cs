@@ -70,7 +70,7 @@ public sealed class BallControl : Behaviour
             StopCoroutine(moveToDeathPlace);
             moveToDeathPlace = null;
         }
-        Transform.LocalScale = new Vector3(ResourceControl.ballSize);
+        Transform.LocalScale = new Vector3(ResourceControl.BallScale(0));
         if (data.isBonusBall) SetColor(ColorBonus);
     }
 
@@ -109,7 +109,7 @@ public sealed class BallControl : Behaviour
         bounceCount = 0;
         isUsable = true;
         hitCount = 0;
-        Transform.LocalScale = new Vector3(ResourceControl.ballSize);
+        Transform.LocalScale = new Vector3(ResourceControl.BallScale(0));
         fireball?.SetActive(false);
         SetColor(ColorNormal);
     }
@@ -194,7 +194,7 @@ public sealed class BallControl : Behaviour
     {
         if (myData is { isBonusBall: true }) return;
         if (_bounceCount > ResourceControl.BALL_MAX_GROWTH) return;
-        Transform.LocalScale = new Vector3(ResourceControl.ballSize * (1f + ResourceControl.BALL_GROW_PER_BOUNCE * _bounceCount));
+        Transform.LocalScale = new Vector3(ResourceControl.BallScale(_bounceCount));
     }
 
     public void SetColor(int _colorindex)

@@ -120,14 +120,14 @@ public sealed partial class GameControl
     private void DrawGuide()
     {
         if (shootPositionIndicator is null) return;
-        float radius = ResourceControl.ballSize * 0.5f;
+        float radius = ResourceControl.BallScale(0) * 0.5f;
         var origin = shootPositionIndicator.Position;
         var from = new Vector2(origin.X, origin.Y);
         var hit = Engine.Physics.CircleCast(from, radius, aimDirection, float.PositiveInfinity, aimCastMask);
         if (!hit) return;
         if (aimSpot is not null)
         {
-            aimSpot.Transform.LocalScale = new Vector3(ResourceControl.ballSize);
+            aimSpot.Transform.LocalScale = new Vector3(ResourceControl.BallScale(0));
             aimSpot.Transform.Position = new Vector3(hit.Centroid, origin.Z);
         }
         if (shootDirectionIndicator is not null)

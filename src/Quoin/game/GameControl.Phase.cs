@@ -34,7 +34,7 @@ public sealed partial class GameControl
         // The balls wait at the shoot position while the player aims; from the shot on the volley itself is seen.
         if (waitingBalls is not null)
         {
-            waitingBalls.Transform.LocalScale = new System.Numerics.Vector3(ResourceControl.ballSize);
+            waitingBalls.Transform.LocalScale = new System.Numerics.Vector3(ResourceControl.BallScale(0));
             waitingBalls.SetActive(phase == TurnPhase.AIMING);
         }
         UIControl._instance?.ShowTurnPhase(phase);

@@ -162,7 +162,8 @@ public static class ResultPanelsLayout
     {
         var face = button.Transform.GetChild(0);
         var caption = face.GetChild(0).GameObject;
-        var faceSize = RectTransform.Of(face.GameObject).SizeDelta;
+        // The face is stretched over the touch area: its size comes from the layout, not its size delta.
+        var faceSize = RectTransform.Of(face.GameObject).Size;
         var cr = RectTransform.Of(caption);
         cr.AnchoredPosition += new Vector2(size * 0.55f, 0f);
         var go = new GameObject("Icon", face);

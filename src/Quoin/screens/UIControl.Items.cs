@@ -84,6 +84,8 @@ public sealed partial class UIControl
         {
             record.tutorialSeen[0] = 1;
             ShowTutorial(ItemSlots[i].Item);
+            // Saved now: a player who quits before any other save would otherwise get the tutorial again next run.
+            DataControl.WriteUserData();
             return false;
         }
         if (!itemUsable) return false;

@@ -186,7 +186,8 @@ public sealed partial class UIControl : Behaviour
         }
     }
 
-    private void RefreshMaxStageNotice()
+    /// <summary>The title's notice shows exactly while the player's stage is the last of the list.</summary>
+    public void RefreshMaxStageNotice()
     {
         var rc = ResourceControl._instance;
         maxStageReached?.SetActive(rc is not null && DataControl.USER_DATA.lastTryStage + 1 >= rc.StageCounts());

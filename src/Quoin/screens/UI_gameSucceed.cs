@@ -125,6 +125,8 @@ public sealed class UI_gameSucceed : Behaviour
         GameControl._instance?.LoadUsersLastStage();
         if (UIControl._instance is { } ui)
         {
+            // The clear may have brought the player to the last stage: the title says so now, not only next run.
+            ui.RefreshMaxStageNotice();
             ui.ShowTitle(true);
             ui.uistatus = UIControl.UIStatus.TITLE;
         }

@@ -141,8 +141,13 @@ public sealed class UI_tutorial : Behaviour
             buttonFrame[i].Color = on ? buttonFrameActiveColor : buttonFrameSleepColor;
             if (i < buttonIcon.Count) buttonIcon[i].Color = on ? buttonTextActiveColor : buttonTextSleepColor;
         }
-        // Saved by the next write of the record elsewhere.
-        DataControl.USER_DATA.tutorialSeen[_ind] = 1;
+        // A page seen for the first time is saved at once, so that it counts as seen in the next run too.
+        var seen = DataControl.USER_DATA.tutorialSeen;
+        if (seen[_ind] == 0)
+        {
+            seen[_ind] = 1;
+            DataControl.WriteUserData();
+        }
         if (description is not null) description.Text = PortLanguage.GetByCode(descs[_ind]);
     }
 

@@ -24,6 +24,24 @@ public class TransformTests
         Near(new Vector3(2, 2, 2), child.Transform.LossyScale);
     }
 
+    [Fact]
+    public void WorldScaleFollowsAnyScaleUpTheChain()
+    {
+        using var h = new Harness();
+        var top = new GameObject(h.Engine, "top");
+        var middle = new GameObject("middle", top.Transform);
+        var child = new GameObject("c", middle.Transform);
+        child.Transform.LocalScale = new Vector3(1, 2, 3);
+        Near(new Vector3(1, 2, 3), child.Transform.LossyScale);
+
+        top.Transform.LocalScale = new Vector3(2, 2, 2);
+        Near(new Vector3(2, 4, 6), child.Transform.LossyScale);
+        middle.Transform.LocalScale = new Vector3(1, 0.5f, 1);
+        Near(new Vector3(2, 2, 6), child.Transform.LossyScale);
+        child.Transform.SetParent(null);
+        Near(new Vector3(1, 2, 3), child.Transform.LossyScale);
+    }
+
     [Theory]
     [InlineData(0, 0, 90)]
     [InlineData(30, 45, 0)]

@@ -60,6 +60,54 @@ public class ContactCallbackTests
         Assert.Empty(ballLog.Collisions);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnOverlapAreaOnABodyOutOfTheSimulationMeetsNothingUntilItIsBack(bool areaOnTheBall)
+    {
+        // The area is the ball's own (a trigger on the body that leaves) or a zone's the ball flies through.
+        using var h = new Harness();
+        var e = h.Engine;
+        var zone = PhysicsScene.Box(e, "zone", new Vector2(5f, 0f), new Vector2(2f, 2f), "Zone");
+        var ball = PhysicsScene.Ball(e, "ball", Vector2.Zero, Vector2.Zero);
+        var circle = ball.GameObject.GetComponent<CircleCollider2D>()!;
+        (areaOnTheBall ? (Collider2D)circle : zone).IsTrigger = true;
+        var zoneLog = zone.GameObject.AddComponent<ContactRecorder>();
+        h.Step(2);
+
+        // Out of the simulation it is put inside the zone and left there.
+        ball.Simulated = false;
+        ball.Transform.Position = new Vector3(5f, 0f, 0f);
+        h.Step(10);
+        Assert.Empty(zoneLog.Triggers);
+
+        ball.Simulated = true;
+        h.Step(2);
+        Assert.Same(circle, Assert.Single(zoneLog.Triggers));
+        Assert.Empty(zoneLog.Collisions);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnOverlapAreaMovedByGameCodeMeetsWhatIsAtItsNewPlace(bool areaIsTheBox)
+    {
+        // A box and a ball that never met; one of them is the overlap area, and the box is moved onto the ball.
+        using var h = new Harness();
+        var e = h.Engine;
+        var box = PhysicsScene.Box(e, "box", new Vector2(0f, 6f), new Vector2(2f, 2f), "Zone");
+        var ball = PhysicsScene.Ball(e, "ball", Vector2.Zero, Vector2.Zero);
+        var circle = ball.GameObject.GetComponent<CircleCollider2D>()!;
+        (areaIsTheBox ? (Collider2D)box : circle).IsTrigger = true;
+        var boxLog = box.GameObject.AddComponent<ContactRecorder>();
+        h.Step(2);
+        Assert.Empty(boxLog.Triggers);
+
+        box.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        h.Step(2);
+        Assert.Same(circle, Assert.Single(boxLog.Triggers));
+    }
+
     [Fact]
     public void SwitchingTheTriggerFlagAtRunTimeChangesBounceToPassAndBack()
     {

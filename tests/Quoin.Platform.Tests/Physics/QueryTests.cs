@@ -77,14 +77,20 @@ public class QueryTests
         AssertClose(Vector2.UnitY, into.Normal);
     }
 
-    [Fact]
-    public void CircleCastSeesTransformChangesMadeThisFrame()
+    [Theory]
+    [InlineData(5f, 0f, false)]
+    [InlineData(5f, 0f, true)]
+    // From off the cast's line onto it: the box the collider first had lies beside the path.
+    [InlineData(3f, 6f, false)]
+    [InlineData(3f, 6f, true)]
+    public void CircleCastSeesTransformChangesMadeThisFrame(float fromX, float fromY, bool stepBetween)
     {
         using var h = new Harness();
         var e = h.Engine;
-        var block = PhysicsScene.Box(e, "block", new Vector2(5f, 0f), Vector2.One);
+        var block = PhysicsScene.Box(e, "block", new Vector2(fromX, fromY), Vector2.One);
         h.Step();
         block.Transform.Position = new Vector3(3f, 0f, 0f);
+        if (stepBetween) h.Step();
 
         Assert.Equal(2.5f - R, e.Physics.CircleCast(Vector2.Zero, R, Vector2.UnitX).Distance, 1e-3f);
     }

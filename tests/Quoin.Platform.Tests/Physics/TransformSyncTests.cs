@@ -37,6 +37,28 @@ public class TransformSyncTests
         Assert.Equal(rb.Position.X - 2f, probe.Point.X, 1e-3f);
     }
 
+    [Fact]
+    public void BodyOutOfTheSimulationIsWhereItsTransformIs()
+    {
+        using var h = new Harness();
+        var e = h.Engine;
+        var rb = PhysicsScene.Ball(e, "ball", new Vector2(-6f, 0f), Vector2.Zero);
+        h.Step(2);
+        rb.Simulated = false;
+        rb.Transform.Position = new Vector3(3f, 2f, 0f);
+        h.Step(2);
+        Assert.Equal(new Vector2(3f, 2f), rb.Position);
+
+        // Turning it while out keeps it where it was put, and it comes back there, turned.
+        rb.Rotation = 90f;
+        Assert.Equal(new Vector2(3f, 2f), rb.Transform.XY());
+        rb.Simulated = true;
+        h.Step();
+        Assert.Equal(3f, rb.Position.X, 1e-4f);
+        Assert.Equal(2f, rb.Position.Y, 1e-4f);
+        Assert.Equal(90f, rb.Rotation, 1e-3f);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

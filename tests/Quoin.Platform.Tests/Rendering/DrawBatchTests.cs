@@ -198,14 +198,25 @@ public class DrawBatchTests
         Assert.All(instances, i => Assert.Equal(new Vector3(0.5f, 0.5f, 1f), new Vector3(i.Color.X, i.Color.Y, i.Color.Z)));
     }
 
-    [Fact]
-    public void AScaledInstanceCarriesNormalsThatStayAtRightAnglesToItsSurface()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AScaledInstanceCarriesNormalsThatStayAtRightAnglesToItsSurface(bool reshapedThroughItsParentAfterAFrame)
     {
         using var h = new Harness();
         MakeCamera(h);
         var r = Mesh(h, h.Engine.Rendering.GetPrimitive(PrimitiveType.Cube), new Material(), Vector3.Zero);
-        r.Transform.LocalScale = new Vector3(4f, 1f, 1f);
-        r.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+        var shaped = r.Transform;
+        if (reshapedThroughItsParentAfterAFrame)
+        {
+            // Drawn unscaled first, then stretched and turned by its parent: the normals follow the new shape.
+            var parent = new GameObject(h.Engine, "parent");
+            r.Transform.SetParent(parent.Transform);
+            Frame(h);
+            shaped = parent.Transform;
+        }
+        shaped.LocalScale = new Vector3(4f, 1f, 1f);
+        shaped.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
 
         var i = Frame(h).Instances.Single();
 

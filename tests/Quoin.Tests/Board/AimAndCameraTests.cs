@@ -114,6 +114,28 @@ public class AimAndCameraTests
         Assert.Equal(distance * GameControl.GuideLengthFactor, g.shootDirectionIndicator!.LocalScale.X, 2);
     }
 
+    [Fact]
+    public void TheDirectionBarStopsAtABlockThatSlidIntoItsPath()
+    {
+        using var rig = new BoardRig();
+        rig.Play(Stage(1, 5, Row((9, 900))));
+        var g = rig.Game;
+        var block = g.blocks.Single().Transform;
+        float laidOutAt = block.Position.Y;
+        // The first advance takes the block down several lines: aimed at where it now is, the path passes well clear
+        // of where it was laid out.
+        g.RefreshLevel();
+        rig.H.StepSeconds(1.5f);
+        Assert.True(laidOutAt - block.Position.Y > 2f, $"the block only went from {laidOutAt} to {block.Position.Y}");
+        var from = g.shootPositionIndicator!.Position;
+        var to = block.Position;
+        g.Aim(new Vector2(to.X - from.X, to.Y - from.Y));
+
+        float distance = Vector3.Distance(from, g.aimSpot!.Transform.Position);
+        float toCentre = Vector3.Distance(from, to);
+        Assert.True(distance < toCentre && distance > toCentre - 2.5f, $"the guide stopped {distance} along, the block's centre is {toCentre} away");
+    }
+
     [Theory]
     [InlineData(1080, 1920, 16)]
     [InlineData(1080, 2280, 19)]

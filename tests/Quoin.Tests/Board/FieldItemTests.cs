@@ -108,6 +108,26 @@ public class FieldItemTests
     }
 
     [Fact]
+    public void AnItemThatSlidDownWithTheBoardFiresForABallPassingWhereItNowStands()
+    {
+        var (rig, item) = Rig(BlockType.ITEM_ADD_BALLS);
+        using var _ = rig;
+        var game = rig.Game;
+        float laidOutAt = item.Transform.Position.Y;
+        // The first advance takes the front down several lines, far from where the item was laid out.
+        game.RefreshLevel();
+        rig.H.StepSeconds(1.5f);
+        Assert.True(laidOutAt - item.Transform.Position.Y > 2f, $"the item only went from {laidOutAt} to {item.Transform.Position.Y}");
+        Assert.True(game.isShootable);
+
+        int balls = game.additionalBalls;
+        rig.Shoot(90f);
+        for (int frame = 0; frame < 240 && !item.isTriggered; frame++) rig.H.Step();
+        Assert.True(item.isTriggered, "no ball fired the item on its way up its column");
+        Assert.Equal(balls + 1, game.additionalBalls);
+    }
+
+    [Fact]
     public void ACrossLaserHitsTheRowAndTheColumn()
     {
         var (rig, item) = Rig(BlockType.ITEM_DAMAGE_CROSS, health: 50, laserDamage: 3);

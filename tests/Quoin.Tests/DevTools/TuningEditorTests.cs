@@ -156,6 +156,8 @@ public class TuningEditorTests
     [InlineData(5, "0", "공 속도 (기본 40) 40.00 (0.00 is below 1)")]
     [InlineData(3, "0.5", "1차 배속 2.00 (0.50 is below 1)")]
     [InlineData(5, "1", null)]
+    [InlineData(4, "9", "2차 배속 3.00 (9.00 is above 8)")]
+    [InlineData(3, "8", null)]
     public void ASaveSaysWhereBallSpeedOrASpeedGradeIsAppliedButPlayTakesTheDefault(int row, string typed, string? replaced)
     {
         WithCulture("en-US", () =>
@@ -172,7 +174,7 @@ public class TuningEditorTests
                 editor.noticeText!.Text);
             // What it says is what play takes.
             float inPlay = Dev_GameStatEditor.Rows[row].Tuning.InPlay(null);
-            Assert.Equal(replaced is null ? 1f : Dev_GameStatEditor.Rows[row].Tuning.Default, inPlay);
+            Assert.Equal(replaced is null ? float.Parse(typed, CultureInfo.InvariantCulture) : Dev_GameStatEditor.Rows[row].Tuning.Default, inPlay);
         });
     }
 }

@@ -108,6 +108,19 @@ public sealed class ResultPanelTests : IDisposable
     }
 
     [Theory]
+    [InlineData(6, false)]
+    [InlineData(18, true)]
+    [InlineData(19, true)]
+    public void TheTitleReachedFromAClearSaysWhenThePlayersStageIsTheLast(int index, bool notice)
+    {
+        ClearStage(index, 20);
+        _rig.H.StepSeconds(3.4f);
+        _rig.H.Click(Cleared.quitButton!);
+        Assert.Equal(UIControl.UIStatus.TITLE, Ui.uistatus);
+        Assert.Equal(notice, Ui.maxStageReached!.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(1f, false)]
     [InlineData(4f, true)]
     public void TheBackKeyAfterAClearIsRefusedWhileThePanelOpens(float after, bool toTitle)
