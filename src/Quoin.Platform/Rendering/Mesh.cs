@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quoin.Platform.Rendering;
 
 /// <summary>
-/// Triangles with corners, normals and texture coordinates. Triangles are wound clockwise as seen from their front,
+/// Triangles with corners, normals, texture coordinates and, optionally, a colour per corner. Triangles are wound clockwise as seen from their front,
 /// and normals point out of the front. Every setter keeps its array when the length is unchanged, so a surface that is
 /// rewritten every other frame allocates nothing, and the window backend re-sends only the streams that changed.
 /// </summary>
@@ -16,6 +16,7 @@ public sealed class Mesh : IDisposable
     private Vector3[] _normals = [];
     private Vector2[] _uv = [];
     private int[] _triangles = [];
+    private Color[] _colors = [];
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -33,6 +34,11 @@ public sealed class Mesh : IDisposable
 
     public ReadOnlySpan<int> Triangles => _triangles;
 
+    /// <summary>A colour per corner, or empty when the mesh has none (shaders that read them then see white).</summary>
+    public ReadOnlySpan<Color> Colors => _colors;
+
+    public bool HasColors => _colors.Length > 0;
+
     public Bounds Bounds { get; private set; }
 
     /// <summary>Hint that the corners change often (the backend keeps its buffers ready for rewrites).</summary>
@@ -42,6 +48,7 @@ public sealed class Mesh : IDisposable
     internal int VertexVersion;
     internal int NormalVersion;
     internal int UVVersion;
+    internal int ColorVersion;
     internal int TopologyVersion;
 
     /// <summary>Backend data (GPU buffers) of this mesh; released by <see cref="Dispose"/>.</summary>
@@ -49,7 +56,8 @@ public sealed class Mesh : IDisposable
 
     public void MarkDynamic() => IsDynamic = true;
 
-    /// <summary>Sets the corners. A new corner count resets normals and texture coordinates to zero when their lengths no longer match.</summary>
+    /// <summary>Sets the corners. A new corner count resets normals and texture coordinates to zero when their lengths no
+    /// longer match, and drops the corners' colours.</summary>
     public void SetVertices(ReadOnlySpan<Vector3> vertices)
     {
         if (vertices.Length > MaxVertices) throw new ArgumentException($"A mesh holds at most {MaxVertices} corners.", nameof(vertices));
@@ -61,6 +69,7 @@ public sealed class Mesh : IDisposable
         vertices.CopyTo(_vertices);
         if (_normals.Length != _vertices.Length) { _normals = new Vector3[_vertices.Length]; NormalVersion++; }
         if (_uv.Length != _vertices.Length) { _uv = new Vector2[_vertices.Length]; UVVersion++; }
+        if (_colors.Length != 0 && _colors.Length != _vertices.Length) { _colors = []; ColorVersion++; }
         VertexVersion++;
         RecalculateBounds();
     }
@@ -77,6 +86,30 @@ public sealed class Mesh : IDisposable
         RequireLength(uv.Length, nameof(uv));
         uv.CopyTo(_uv);
         UVVersion++;
+    }
+
+    /// <summary>
+    /// Sets a colour per corner, which shaders that read corner colours multiply into the material's (no built-in lit or
+    /// unlit shader does; <see cref="Shader.UnlitVertexColor"/> does). An empty span removes them.
+    /// </summary>
+    public void SetColors(ReadOnlySpan<Color> colors)
+    {
+        if (colors.Length == 0)
+        {
+            if (_colors.Length == 0) return;
+            _colors = [];
+            TopologyVersion++;
+            return;
+        }
+        RequireLength(colors.Length, nameof(colors));
+        if (_colors.Length != colors.Length)
+        {
+            _colors = new Color[colors.Length];
+            // Gaining a colour stream changes the buffers the backend keeps, as a new corner count does.
+            TopologyVersion++;
+        }
+        colors.CopyTo(_colors);
+        ColorVersion++;
     }
 
     /// <summary>Sets the triangle index list, three indices per triangle, each a corner of this mesh.</summary>
@@ -124,6 +157,7 @@ public sealed class Mesh : IDisposable
         m.SetNormals(_normals);
         m.SetUVs(_uv);
         m.SetTriangles(_triangles);
+        m.SetColors(_colors);
         if (IsDynamic) m.MarkDynamic();
         return m;
     }
@@ -134,6 +168,7 @@ public sealed class Mesh : IDisposable
         _normals = [];
         _uv = [];
         _triangles = [];
+        _colors = [];
         TopologyVersion++;
         VertexVersion++;
         Bounds = default;

@@ -83,4 +83,16 @@ public sealed class Shader
         new("_TilingVar", MaterialValueKind.Vector, new Vector4(1, 1, 0, 0)),
         new("_Alpha", MaterialValueKind.Float, Vector4.UnitX),
     ]);
+
+    /// <summary>
+    /// <see cref="Unlit"/> times each corner's colour (<see cref="Mesh.SetColors"/>; white where a mesh has none): one
+    /// mesh can carry many things of one material, each in its own colour and strength.
+    /// </summary>
+    public static Shader UnlitVertexColor { get; } = new("UnlitVertexColor", ShaderSources.VertexColorVertex, ShaderSources.UnlitVertexColorFragment,
+    [
+        new("_Color", MaterialValueKind.Color, Vector4.One),
+        new("_MainTex", MaterialValueKind.Texture, Vector4.Zero),
+        new("_TilingVar", MaterialValueKind.Vector, new Vector4(1, 1, 0, 0)),
+        new("_Alpha", MaterialValueKind.Float, Vector4.UnitX),
+    ]);
 }

@@ -26,6 +26,32 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary><see cref="Vertex"/> passing each corner's colour on as well.</summary>
+    public const string VertexColorVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 _TilingVar;
+        out vec3 fragWorldPos;
+        out vec3 fragNormal;
+        out vec2 fragUV;
+        out vec4 fragVertexColor;
+        void main()
+        {
+            fragWorldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            vec2 uv = vertexTexCoord * _TilingVar.xy + _TilingVar.zw;
+            fragUV = vec2(uv.x, 1.0 - uv.y);
+            fragVertexColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     /// <summary>The fragment stage's inputs from <see cref="Vertex"/>, the material's common values and the scene's light.</summary>
     public const string FragmentHeader = """
         #version 330
@@ -106,6 +132,18 @@ internal static class ShaderSources
         void main()
         {
             vec4 base = texture(texture0, fragUV) * _Color;
+            finalColor = vec4(applyFog(base.rgb), base.a * _Alpha);
+        }
+        """;
+
+    public const string UnlitVertexColorFragment = FragmentHeader + """
+
+        in vec4 fragVertexColor;
+        """ + FogFunction + """
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragUV) * _Color * fragVertexColor;
             finalColor = vec4(applyFog(base.rgb), base.a * _Alpha);
         }
         """;

@@ -34,9 +34,13 @@ public static class EffectPoolLayout
         pool.vertLightningBreaks.Add(Bolt(root, "LightningDown", glow, MathUtil.Euler(90f, 0f, 0f)));
         pool.horizLightningBreaks.Add(Bolt(root, "LightningRight", glow, MathUtil.Euler(0f, 90f, 0f)));
         pool.horizLightningBreaks.Add(Bolt(root, "LightningLeft", glow, MathUtil.Euler(0f, -90f, 0f)));
-        // ...and the bolt itself, across the whole column or row.
-        pool.vertLightningBolts.Add(Bolts(root, "BoltsVertical", glow, stroke, true, ColumnBottom, GameSceneLayout.CeilingY));
-        pool.horizLightningBolts.Add(Bolts(root, "BoltsHorizontal", glow, stroke, false, -GameSceneLayout.InnerHalfWidth, GameSceneLayout.InnerHalfWidth));
+        // ...and the bolt itself, across the whole column or row, every bolt drawn in the one set of strokes.
+        var strokes = Strokes(root, glow, stroke);
+        var vertical = Bolts(root, "BoltsVertical", strokes, 0, true, ColumnBottom, GameSceneLayout.CeilingY);
+        var horizontal = Bolts(root, "BoltsHorizontal", strokes, BoltsPerDirection, false, -GameSceneLayout.InnerHalfWidth, GameSceneLayout.InnerHalfWidth);
+        strokes.bolts = [.. vertical.bolts, .. horizontal.bolts];
+        pool.vertLightningBolts.Add(vertical);
+        pool.horizLightningBolts.Add(horizontal);
 
         pool.itemDamageAll.Add(WaveRing(root, glow));
         pool.itemDeleationEffect = DeletionSweep(root, glow);
@@ -67,23 +71,32 @@ public static class EffectPoolLayout
         return e;
     }
 
-    private static LightningBolts Bolts(Transform parent, string name, Texture glow, Texture stroke, bool vertical, float from, float to)
+    /// <summary>The bolts' strokes: the core a neon stroke (a hot flat middle), the glow a soft halo around it.</summary>
+    private static LightningStrokes Strokes(Transform parent, Texture glow, Texture stroke)
+    {
+        var go = new GameObject("BoltStrokes", parent);
+        var strokes = go.AddComponent<LightningStrokes>();
+        strokes.glowColor = BoltGlow;
+        var halo = new Material(Shader.UnlitVertexColor, "BoltGlow") { Color = Color.White, MainTexture = glow, Blend = BlendMode.Additive, DoubleSided = true };
+        var core = new Material(Shader.UnlitVertexColor, "BoltCore") { Color = BoltCore, MainTexture = stroke, Blend = BlendMode.Additive, DoubleSided = true };
+        strokes.glow = Stroke(go.Transform, "Glow", halo);
+        strokes.core = Stroke(go.Transform, "Core", core);
+        return strokes;
+    }
+
+    private static LightningBolts Bolts(Transform parent, string name, LightningStrokes strokes, int firstSlot, bool vertical, float from, float to)
     {
         var go = new GameObject(name, parent);
         var set = go.AddComponent<LightningBolts>();
-        // The core is a neon stroke (a hot flat middle), the glow a soft halo around it.
-        var core = new Material(Shader.Unlit, name + "Core") { Color = BoltCore, MainTexture = stroke, Blend = BlendMode.Additive, DoubleSided = true };
-        var halo = new Material(Shader.Unlit, name + "Glow") { Color = BoltGlow, MainTexture = glow, Blend = BlendMode.Additive, DoubleSided = true };
         set.bolts = new LightningBolt[BoltsPerDirection];
         for (int i = 0; i < BoltsPerDirection; i++)
         {
-            var boltObject = new GameObject(name + i, go.Transform);
-            var bolt = boltObject.AddComponent<LightningBolt>();
+            var bolt = new GameObject(name + i, go.Transform).AddComponent<LightningBolt>();
             bolt.vertical = vertical;
             bolt.from = from;
             bolt.to = to;
-            bolt.glow = Stroke(boltObject.Transform, "Glow", halo);
-            bolt.core = Stroke(boltObject.Transform, "Core", core);
+            bolt.strokes = strokes;
+            bolt.slot = firstSlot + i;
             bolt.Seed((uint)(vertical ? 0x51ED27u : 0xA3C59Bu) * (uint)(i + 1));
             set.bolts[i] = bolt;
         }

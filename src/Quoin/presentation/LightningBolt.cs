@@ -1,14 +1,14 @@
 using System.Numerics;
 using Quoin.Platform;
 using Quoin.Platform.Device;
-using Quoin.Platform.Rendering;
 
 namespace Quoin;
 
 /// <summary>
 /// One bolt of lightning along a whole column or row of the board: a jagged white-hot core inside a wider coloured
 /// glow, with a few short forks. A strike draws a fresh path that flickers and re-jags a few times while it fades
-/// out. The meshes and paths are made once; a strike and every frame of its flash only rewrite corners in place.
+/// out. Its strokes are drawn in its slot of the shared <see cref="LightningStrokes"/>, which steps it every frame;
+/// the path is made once, and a strike and every frame of its flash only rewrite corners in place.
 /// </summary>
 /// <remarks>
 /// The bolt's object is placed at the struck point and its corners are laid out in the board's axes, so the effect
@@ -23,7 +23,9 @@ public sealed class LightningBolt : Behaviour
 
     private const int MainCorners = (Segments + 1) * 2;
     private const int ForkCorners = (ForkSegments + 1) * 2;
-    private const int Corners = MainCorners + Forks * ForkCorners;
+
+    /// <summary>Corners of one stroke (the core or the glow): both sides of the main path and of every fork.</summary>
+    public const int Corners = MainCorners + Forks * ForkCorners;
 
     /// <summary>Along the board's height (a column) rather than its width (a row).</summary>
     public bool vertical;
@@ -48,19 +50,15 @@ public sealed class LightningBolt : Behaviour
     public float coreWidth = 0.8f;
     public float glowWidth = 4.6f;
 
-    public MeshRenderer? core;
-    public MeshRenderer? glow;
+    /// <summary>Where the strokes are drawn, and this bolt's slot there.</summary>
+    public LightningStrokes? strokes;
+
+    public int slot;
 
     private readonly Vector2[] _path = new Vector2[Segments + 1];
     private readonly Vector2[] _forks = new Vector2[Forks * (ForkSegments + 1)];
     private readonly Vector3[] _corners = new Vector3[Corners];
-    private Mesh? _coreMesh;
-    private Mesh? _glowMesh;
-    private Material? _coreMaterial;
-    private Material? _glowMaterial;
-    private Color _glowColor;
-    private float _glowAlpha = 1f;
-    private float _coreAlpha = 1f;
+    private Color _glowColor = Color.White;
     private FastRandom _random = new(0x9E3779B9u);
     private float _age;
     private float _flicker;
@@ -79,34 +77,8 @@ public sealed class LightningBolt : Behaviour
     /// <summary>Seeds the bolt's own random numbers (bolts of one set should not jag alike).</summary>
     public void Seed(uint seed) => _random = new FastRandom(seed);
 
-    protected override void Awake()
-    {
-        _coreMesh = Prepare(core, "BoltCore", out _coreMaterial, out _coreAlpha);
-        _glowMesh = Prepare(glow, "BoltGlow", out _glowMaterial, out _glowAlpha);
-        if (_glowMaterial is not null) _glowColor = _glowMaterial.Color;
-        Hide();
-    }
-
-    private static Mesh? Prepare(MeshRenderer? renderer, string name, out Material? material, out float alpha)
-    {
-        material = null;
-        alpha = 1f;
-        if (renderer is null) return null;
-        var mesh = new Mesh(name);
-        mesh.MarkDynamic();
-        mesh.SetVertices(new Vector3[Corners]);
-        // Every corner samples the middle row of the glow picture, so only its falloff across the strip shows.
-        var uv = new Vector2[Corners];
-        for (int i = 0; i < Corners; i++) uv[i] = new Vector2(i % 2, 0.5f);
-        mesh.SetUVs(uv);
-        mesh.SetTriangles(StripTriangles());
-        renderer.Mesh = mesh;
-        material = renderer.InstanceMaterial;
-        alpha = material.GetFloat(MaterialProperty.Alpha);
-        return mesh;
-    }
-
-    private static int[] StripTriangles()
+    /// <summary>The triangles of one stroke's corners: a strip of quads along the main path and along each fork.</summary>
+    internal static int[] StripTriangles()
     {
         var tris = new int[(Segments + Forks * ForkSegments) * 6];
         int t = 0;
@@ -127,7 +99,7 @@ public sealed class LightningBolt : Behaviour
     }
 
     /// <summary>Strikes along the column or row through <paramref name="at"/>; restarts a flash still running.</summary>
-    public void Strike(Vector3 at) => Strike(at, _glowColor);
+    public void Strike(Vector3 at) => Strike(at, strokes?.glowColor ?? Color.White);
 
     /// <summary>The same with the glow in a colour (a laser's own); the core stays white-hot.</summary>
     public void Strike(Vector3 at, Color glowColor)
@@ -137,7 +109,7 @@ public sealed class LightningBolt : Behaviour
         Transform.Position = vertical
             ? new Vector3(at.X, along, at.Z + depthOffset)
             : new Vector3(along, at.Y, at.Z + depthOffset);
-        _glowMaterial?.SetColor(MaterialProperty.Color, glowColor.WithAlpha(_glowColor.A));
+        _glowColor = glowColor.WithAlpha(strokes?.glowColor.A ?? 1f);
         _age = 0f;
         _step = 0;
         _flicker = 1f;
@@ -145,11 +117,10 @@ public sealed class LightningBolt : Behaviour
         IsFlashing = true;
         Jag();
         Show(1f);
-        if (core is not null) core.Enabled = true;
-        if (glow is not null) glow.Enabled = true;
     }
 
-    protected override void LateUpdate()
+    /// <summary>One frame of the flash (its strokes call it, once a frame, before they are sent).</summary>
+    internal void Advance()
     {
         if (!IsFlashing) return;
         // The frame of the strike is drawn at full strength, whatever its length.
@@ -176,27 +147,20 @@ public sealed class LightningBolt : Behaviour
     {
         IsFlashing = false;
         Brightness = 0f;
-        if (core is not null) core.Enabled = false;
-        if (glow is not null) glow.Enabled = false;
+        strokes?.MarkChanged();
     }
 
     /// <summary>Brightness sets the alpha (additive: the intensity) and thins the strokes as they fade.</summary>
     private void Show(float brightness)
     {
         Brightness = brightness;
+        if (strokes is null) return;
         float thin = 0.55f + 0.45f * brightness;
-        if (_coreMesh is not null)
-        {
-            Lay(coreWidth * thin);
-            _coreMesh.SetVertices(_corners);
-            _coreMaterial!.SetFloat(MaterialProperty.Alpha, _coreAlpha * brightness);
-        }
-        if (_glowMesh is not null)
-        {
-            Lay(glowWidth * thin);
-            _glowMesh.SetVertices(_corners);
-            _glowMaterial!.SetFloat(MaterialProperty.Alpha, _glowAlpha * brightness);
-        }
+        var offset = Transform.Position - strokes.Transform.Position;
+        Lay(coreWidth * thin);
+        strokes.Lay(slot, false, offset, _corners, Color.White.WithAlpha(brightness));
+        Lay(glowWidth * thin);
+        strokes.Lay(slot, true, offset, _corners, _glowColor.WithAlpha(_glowColor.A * brightness));
     }
 
     /// <summary>A fresh path: midpoint displacement along the axis, ends pinned near the line, plus forks off it.</summary>
@@ -281,10 +245,4 @@ public sealed class LightningBolt : Behaviour
 
     // Its own stream: the bolts' shapes never change the game's random numbers.
     private float Next01() => _random.NextFloat();
-
-    protected override void OnDestroy()
-    {
-        _coreMesh?.Dispose();
-        _glowMesh?.Dispose();
-    }
 }

@@ -49,6 +49,39 @@ public class MeshTests
     }
 
     [Fact]
+    public void CornerColoursAreAStreamOfTheirOwn()
+    {
+        var m = Primitives.CreateQuad();
+        Assert.False(m.HasColors);
+        int topology = m.TopologyVersion;
+        var tint = Enumerable.Repeat(new Color(1f, 0.5f, 0f, 0.25f), 4).ToArray();
+
+        // Gaining colours changes the buffers a backend keeps; rewriting them of the same count marks only them.
+        m.SetColors(tint);
+        Assert.True(m.HasColors);
+        Assert.NotEqual(topology, m.TopologyVersion);
+        topology = m.TopologyVersion;
+        int colours = m.ColorVersion, corners = m.VertexVersion;
+        tint[2] = Color.Blue;
+        m.SetColors(tint);
+        Assert.Equal((topology, corners), (m.TopologyVersion, m.VertexVersion));
+        Assert.NotEqual(colours, m.ColorVersion);
+        Assert.Equal(Color.Blue, m.Colors[2]);
+        Assert.Equal(Color.Blue, m.Clone().Colors[2]);
+
+        Assert.Throws<ArgumentException>(() => m.SetColors(new Color[3]));
+        // Corners of the same count keep their colours; a new count drops them, as an empty span does.
+        m.SetVertices(m.Vertices.ToArray());
+        Assert.True(m.HasColors);
+        m.SetVertices(new Vector3[6]);
+        Assert.False(m.HasColors);
+        m.SetVertices(new Vector3[4]);
+        m.SetColors(tint);
+        m.SetColors([]);
+        Assert.False(m.HasColors);
+    }
+
+    [Fact]
     public void UnsharedCornersGetFlatFaceNormals()
     {
         // Give every triangle its own three corners, as a faceted surface does, then tilt one corner.

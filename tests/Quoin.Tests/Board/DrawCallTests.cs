@@ -1,3 +1,6 @@
+using System.Numerics;
+using Quoin.Benchmarks.Board;
+using Quoin.Platform;
 using Quoin.Platform.Rendering;
 using static Quoin.Tests.Board.BoardRig;
 
@@ -56,5 +59,82 @@ public class DrawCallTests
         Assert.InRange(many.BlockBatches, 1, 2);
         Assert.InRange(many.BlockInstances, 80, 99);
         Assert.InRange(many.Calls, 1, few.Calls + 4);
+    }
+
+    /// <summary>The board's bolts, vertical ones first, and where they draw.</summary>
+    private static LightningBolt[] Bolts() =>
+    [
+        .. ReusableParticleManager._instance!.vertLightningBolts.SelectMany(b => b.bolts),
+        .. ReusableParticleManager._instance.horizLightningBolts.SelectMany(b => b.bolts),
+    ];
+
+    private static int StrokeBatches(RenderQueue q, LightningStrokes strokes, out int instances)
+    {
+        int batches = 0;
+        instances = 0;
+        foreach (var b in q.Batches.Transparent)
+        {
+            if (!ReferenceEquals(b.Mesh, strokes.core!.Mesh) && !ReferenceEquals(b.Mesh, strokes.glow!.Mesh)) continue;
+            batches++;
+            instances += b.Count;
+        }
+        return batches;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void HoweverManyBoltsFlashTheirStrokesCostTwoCalls(int struck)
+    {
+        using var rig = new BoardRig();
+        rig.Play(Stage(9, 20, Enumerable.Range(0, 9).Select(_ => Enumerable.Repeat(50, 11).ToArray()).ToArray()));
+        rig.H.Step(5);
+        var bolts = Bolts();
+        Assert.Equal(8, bolts.Length);
+        var strokes = bolts[0].strokes!;
+        int quiet = rig.H.Backend.HeadlessRenderer.DrawCallsLastFrame;
+
+        for (int i = 0; i < struck; i++) bolts[i].Strike(new Vector3(i * 2.2f - 6.6f, i * 2.2f - 6.6f, 0f), new Color(1f, 0.2f, 0.6f));
+        int batches = 0, instances = 0;
+        rig.H.Backend.HeadlessRenderer.CameraDrawn = (camera, q) =>
+        {
+            if (camera.GameObject.Tag == RenderSystem.MainCameraTag) batches = StrokeBatches(q, strokes, out instances);
+        };
+        rig.H.Step();
+
+        Assert.Equal(struck, bolts.Count(b => b.IsFlashing));
+        // One call for every core and one for every glow: a single instance each, the bolts being corners of one mesh.
+        Assert.Equal((2, 2), (batches, instances));
+        Assert.Equal(quiet + 2, rig.H.Backend.HeadlessRenderer.DrawCallsLastFrame);
+    }
+
+    [Fact]
+    public void AVolleyFiringLasersDrawsEveryBoltInTheSameTwoCalls()
+    {
+        using var rig = new BoardRig();
+        rig.ToTitle();
+        rig.Game.ClearStage();
+        rig.Game.LoadStage(FullBoard.Stage(lasers: true));
+        rig.Ui.StartCurrentLoadedStage();
+        rig.H.StepUntil(() => rig.Ui.ingame_title is { ActiveSelf: false } && rig.Game.isShootable, 600);
+        var bolts = Bolts();
+        var strokes = bolts[0].strokes!;
+        int frames = 0, mostFlashing = 0;
+        var seen = new HashSet<(int Batches, int Instances, bool Flashing)>();
+        rig.H.Backend.HeadlessRenderer.CameraDrawn = (camera, q) =>
+        {
+            if (camera.GameObject.Tag != RenderSystem.MainCameraTag) return;
+            int flashing = bolts.Count(b => b.IsFlashing);
+            mostFlashing = Math.Max(mostFlashing, flashing);
+            seen.Add((StrokeBatches(q, strokes, out int instances), instances, flashing > 0));
+        };
+        rig.Shoot(FullBoard.AimDegrees);
+        while (rig.Game.turnPhase is GameControl.TurnPhase.IN_FLIGHT or GameControl.TurnPhase.RETURNING && frames++ < 20_000) rig.H.Step();
+
+        Assert.Equal(GameControl.TurnPhase.LANDED, rig.Game.turnPhase);
+        Assert.InRange(mostFlashing, 4, 8);
+        // Dark, nothing is drawn; flashing, one bolt or many, two calls.
+        Assert.Equal(new HashSet<(int, int, bool)> { (0, 0, false), (2, 2, true) }, seen);
     }
 }

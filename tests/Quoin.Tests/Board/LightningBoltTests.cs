@@ -19,6 +19,13 @@ public class LightningBoltTests
     private static LightningBolt[] Bolts(ReusableParticleManager pool, Kind kind) =>
         (kind == Kind.LIGHTNING_VERTICAL ? pool.vertLightningBolts : pool.horizLightningBolts).SelectMany(s => s.bolts).ToArray();
 
+    /// <summary>A bolt's corners of one stroke, in the strokes' shared mesh.</summary>
+    private static ReadOnlySpan<Vector3> Corners(LightningBolt bolt, MeshRenderer stroke) =>
+        stroke.Mesh!.Vertices.Slice(bolt.slot * LightningBolt.Corners, LightningBolt.Corners);
+
+    private static ReadOnlySpan<Color> Colours(LightningBolt bolt, MeshRenderer stroke) =>
+        stroke.Mesh!.Colors.Slice(bolt.slot * LightningBolt.Corners, LightningBolt.Corners);
+
     [Theory]
     [InlineData(Kind.LIGHTNING_VERTICAL, 3.3f, 0f, FloorTop, GameSceneLayout.CeilingY)]
     [InlineData(Kind.LIGHTNING_VERTICAL, -11f, 0f, FloorTop, GameSceneLayout.CeilingY)]
@@ -53,12 +60,25 @@ public class LightningBoltTests
         // Jagged, but it stays on the struck column or row rather than wandering into the next ones.
         Assert.InRange(worst, 0.05f, GameSceneLayout.ColumnWidth);
 
-        // Both strokes are drawn, their corners covering the whole span.
-        Assert.True(bolt.core!.Enabled && bolt.glow!.Enabled);
-        var bounds = bolt.core.Mesh!.Bounds;
-        float centre = along(bolt.Transform.Position);
-        Assert.InRange(centre + (vertical ? bounds.Min.Y : bounds.Min.X), from - 0.6f, from + 0.01f);
-        Assert.InRange(centre + (vertical ? bounds.Max.Y : bounds.Max.X), to - 0.01f, to + 0.6f);
+        // Both strokes are drawn, their corners covering the whole span (the strokes' object sits at the world's origin).
+        var strokes = bolt.strokes!;
+        Assert.Equal(Vector3.Zero, strokes.Transform.Position);
+        h.Step();
+        Assert.True(strokes.core!.Enabled && strokes.glow!.Enabled);
+        var bounds = Bounds.Of(Corners(bolt, strokes.core));
+        Assert.InRange(vertical ? bounds.Min.Y : bounds.Min.X, from - 0.6f, from + 0.01f);
+        Assert.InRange(vertical ? bounds.Max.Y : bounds.Max.X, to - 0.01f, to + 0.6f);
+        var halo = Bounds.Of(Corners(bolt, strokes.glow));
+        Assert.True(halo.Contains(bounds.Min) && halo.Contains(bounds.Max), "the glow does not hold the core");
+        Assert.InRange(halo.Center.Z, -1.3f, -0.8f);
+        // The glow in the laser's colour, the core white; the dark bolts' corners are folded onto one point, unseen.
+        Assert.All(Colours(bolt, strokes.glow).ToArray(), c => Assert.Equal(Laser.WithAlpha(bolt.Brightness), c));
+        Assert.All(Colours(bolt, strokes.core).ToArray(), c => Assert.Equal(Color.White.WithAlpha(bolt.Brightness), c));
+        foreach (var dark in strokes.bolts.Where(b => !b.IsFlashing))
+        {
+            Assert.Single(Corners(dark, strokes.glow).ToArray().Distinct());
+            Assert.All(Colours(dark, strokes.core).ToArray(), c => Assert.Equal(0f, c.A));
+        }
     }
 
     [Fact]
@@ -70,7 +90,8 @@ public class LightningBoltTests
         h.Step();
         ReusableParticleManager.EmitAtPosition(new Vector3(1.1f, 0f, 0f), Kind.LIGHTNING_VERTICAL);
         var bolt = Assert.Single(Bolts(pool, Kind.LIGHTNING_VERTICAL), b => b.IsFlashing);
-        var corner = bolt.core!.Mesh!.Vertices[10];
+        var core = bolt.strokes!.core!;
+        var corner = Corners(bolt, core)[10];
         Assert.Equal(1f, bolt.Brightness);
 
         var seen = new List<float>();
@@ -79,8 +100,8 @@ public class LightningBoltTests
         while (bolt.IsFlashing && seen.Count < 60)
         {
             seen.Add(bolt.Brightness);
-            Assert.Equal(bolt.Brightness, bolt.core.Material!.GetFloat("_Alpha"), 4);
-            rejagged |= bolt.core.Mesh.Vertices[10] != corner;
+            Assert.Equal(bolt.Brightness, Colours(bolt, core)[10].A, 4);
+            rejagged |= Corners(bolt, core)[10] != corner;
             h.Step();
         }
         float lasted = seen.Count / 60f;
@@ -91,7 +112,7 @@ public class LightningBoltTests
         for (int i = 0; i < seen.Count; i++) Assert.True(seen[i] <= MathF.Sqrt(1f - i / 60f / bolt.duration) + 1e-4f);
 
         Assert.Equal(0f, bolt.Brightness);
-        Assert.False(bolt.core.Enabled || bolt.glow!.Enabled);
+        Assert.False(core.Enabled || bolt.strokes.glow!.Enabled);
     }
 
     [Fact]

@@ -5,14 +5,15 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Quoin.Platform.Raylib;
 
 /// <summary>
-/// The GPU buffers of one mesh. A change of corner or index count rebuilds them; rewritten corners, normals or texture
-/// coordinates of the same count are sent as buffer updates, straight from the mesh's arrays.
+/// The GPU buffers of one mesh. A change of corner or index count (or gaining or losing corner colours) rebuilds them;
+/// rewritten corners, normals or texture coordinates of the same count are sent as buffer updates, straight from the
+/// mesh's arrays; corner colours go as bytes, converted into the buffer Raylib keeps for them.
 /// </summary>
 internal sealed unsafe class RaylibGpuMesh : IDisposable
 {
     private RlMesh _native;
     private bool _uploaded;
-    private int _vertexVersion, _normalVersion, _uvVersion, _topologyVersion;
+    private int _vertexVersion, _normalVersion, _uvVersion, _colorVersion, _topologyVersion;
 
     public ref RlMesh Native => ref _native;
 
@@ -34,6 +35,12 @@ internal sealed unsafe class RaylibGpuMesh : IDisposable
             if (_vertexVersion != mesh.VertexVersion) Update(0, mesh.Vertices, ref _vertexVersion, mesh.VertexVersion);
             if (_normalVersion != mesh.NormalVersion) Update(2, mesh.Normals, ref _normalVersion, mesh.NormalVersion);
             if (_uvVersion != mesh.UVVersion) Update(1, mesh.UV, ref _uvVersion, mesh.UVVersion);
+            if (_colorVersion != mesh.ColorVersion && _native.Colors != null)
+            {
+                CopyColors(mesh.Colors, _native.Colors);
+                Raylib_cs.Raylib.UpdateMeshBuffer(_native, 3, _native.Colors, mesh.VertexCount * 4, 0);
+                _colorVersion = mesh.ColorVersion;
+            }
             return;
         }
         Dispose();
@@ -49,6 +56,11 @@ internal sealed unsafe class RaylibGpuMesh : IDisposable
         mesh.Vertices.CopyTo(new Span<Vector3>(_native.Vertices, n));
         mesh.Normals.CopyTo(new Span<Vector3>(_native.Normals, n));
         mesh.UV.CopyTo(new Span<Vector2>(_native.TexCoords, n));
+        if (mesh.HasColors)
+        {
+            _native.Colors = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(n * 4));
+            CopyColors(mesh.Colors, _native.Colors);
+        }
         var tris = mesh.Triangles;
         for (int i = 0; i < tris.Length; i++) _native.Indices[i] = (ushort)tris[i];
         Raylib_cs.Raylib.UploadMesh(ref _native, mesh.IsDynamic);
@@ -56,6 +68,7 @@ internal sealed unsafe class RaylibGpuMesh : IDisposable
         _vertexVersion = mesh.VertexVersion;
         _normalVersion = mesh.NormalVersion;
         _uvVersion = mesh.UVVersion;
+        _colorVersion = mesh.ColorVersion;
         _topologyVersion = mesh.TopologyVersion;
     }
 
@@ -64,6 +77,18 @@ internal sealed unsafe class RaylibGpuMesh : IDisposable
         fixed (T* p = data)
             Raylib_cs.Raylib.UpdateMeshBuffer(_native, buffer, p, data.Length * sizeof(T), 0);
         version = newVersion;
+    }
+
+    private static void CopyColors(ReadOnlySpan<Quoin.Platform.Color> colors, byte* to)
+    {
+        for (int i = 0; i < colors.Length; i++)
+        {
+            var c = RaylibRenderer.ToRl(colors[i]);
+            to[4 * i] = c.R;
+            to[4 * i + 1] = c.G;
+            to[4 * i + 2] = c.B;
+            to[4 * i + 3] = c.A;
+        }
     }
 
     public void Dispose()
