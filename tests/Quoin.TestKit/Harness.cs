@@ -192,12 +192,19 @@ public sealed class Harness : IDisposable
     }
 }
 
-/// <summary>A clock that moves only when told.</summary>
+/// <summary>A clock that moves only when told (the harness moves it a frame's time each frame unless frozen).</summary>
 public sealed class FakeClock(DateTime start)
 {
     public DateTime UtcNow { get; private set; } = start;
 
-    public void Advance(TimeSpan by) => UtcNow += by;
+    /// <summary>Frames leave the time as set: for a test whose outcome names the second it happens in.</summary>
+    public bool Frozen { get; set; }
+
+    public void Advance(TimeSpan by)
+    {
+        if (!Frozen)
+            UtcNow += by;
+    }
 
     public void Set(DateTime utc) => UtcNow = utc;
 }

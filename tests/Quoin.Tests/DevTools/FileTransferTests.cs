@@ -52,7 +52,9 @@ public class FileTransferTests
     {
         using var server = StartServer();
         using var rig = new DevRig();
+        // The backups are named by the second they are made in; frames must not carry a slow transfer past it.
         rig.H.Clock.Set(new DateTime(2026, 12, 31, 23, 59, 59, DateTimeKind.Utc));
+        rig.H.Clock.Frozen = true;
         var list = rig.OpenList();
         var saver = rig.Saver;
         Point(saver, server.Port, server.Password, server.CertificateSha256);
