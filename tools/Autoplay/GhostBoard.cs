@@ -253,7 +253,7 @@ internal sealed class GhostBall : Behaviour
     public void Launch(Vector2 origin, Vector2 dir)
     {
         Transform.Position = new Vector3(origin, 0f);
-        Transform.LocalScale = new Vector3(ResourceControl.ballSize);
+        Transform.LocalScale = new Vector3(ResourceControl.BallScale(0));
         _bounces = _hits = 0;
         Live = true;
         Body.BodyType = RigidbodyType2D.Dynamic;
@@ -275,9 +275,8 @@ internal sealed class GhostBall : Behaviour
         if (other.Tag == "BLOCK")
         {
             _hits++;
-            int damage = _hits >= ResourceControl.BALL_TRIPLE_DAMAGE_GROWTH ? 3 : _hits >= ResourceControl.BALL_DOUBLE_DAMAGE_GROWTH ? 2 : 1;
             Grow();
-            other.GetComponent<GhostHit>()?.Block?.Hit(damage);
+            other.GetComponent<GhostHit>()?.Block?.Hit(BallControl.DamageGrade(_hits));
         }
         else if (other.Tag == "FLOOR")
         {
@@ -288,19 +287,14 @@ internal sealed class GhostBall : Behaviour
         if (_bounces >= 4)
         {
             // The game's tilt toward the diagonal, so that no run stays along an axis.
-            var v = Body.Velocity;
-            float speed = v.Length();
-            var n = speed > 0f ? v / speed : Vector2.Zero;
-            n.X += n.X > 0f ? 0.03f : -0.03f;
-            n.Y += n.Y > 0f ? 0.03f : -0.03f;
-            Body.Velocity = Vector2.Normalize(n) * speed;
+            Body.Velocity = BallControl.TiltedTowardDiagonal(Body.Velocity);
         }
     }
 
     private void Grow()
     {
         if (_bounces > ResourceControl.BALL_MAX_GROWTH) return;
-        Transform.LocalScale = new Vector3(ResourceControl.ballSize * (1f + ResourceControl.BALL_GROW_PER_BOUNCE * _bounces));
+        Transform.LocalScale = new Vector3(ResourceControl.BallScale(_bounces));
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)

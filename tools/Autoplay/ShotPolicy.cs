@@ -58,7 +58,7 @@ public sealed class ShotPolicy(int seed, GhostBoard? ghost = null)
         }
         var origin3 = game.shootPositionIndicator?.Position ?? Vector3.Zero;
         var origin = new Vector2(origin3.X, origin3.Y);
-        float radius = ResourceControl.ballSize * 0.5f;
+        float radius = ResourceControl.BallScale(0) * 0.5f;
         _ranked.Clear();
         // A different offset each turn, so that the runs of a stage do not all shoot the same lattice of angles.
         for (float a = min + (float)_random.NextDouble() * AngleStep; a <= max; a += AngleStep)

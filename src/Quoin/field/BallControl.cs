@@ -185,10 +185,12 @@ public sealed class BallControl : Behaviour
                 if (game.TimeScaleForTurn(2)) Celebrate(2);
             }
         }
-        if (h >= ResourceControl.BALL_TRIPLE_DAMAGE_GROWTH) return 3;
-        if (h >= ResourceControl.BALL_DOUBLE_DAMAGE_GROWTH) return 2;
-        return 1;
+        return DamageGrade(_hitCount);
     }
+
+    /// <summary>The damage a ball's hit does after this many hits in its flight: 1, 2 from the double grade, 3 from the triple.</summary>
+    public static int DamageGrade(int hits) =>
+        hits >= ResourceControl.BALL_TRIPLE_DAMAGE_GROWTH ? 3 : hits >= ResourceControl.BALL_DOUBLE_DAMAGE_GROWTH ? 2 : 1;
 
     public void GrowBall(int _bounceCount)
     {
@@ -210,12 +212,17 @@ public sealed class BallControl : Behaviour
     public void SetAdjustment()
     {
         if (myBody is null) return;
-        var v = myBody.Velocity;
+        myBody.Velocity = TiltedTowardDiagonal(myBody.Velocity);
+    }
+
+    /// <summary>The velocity turned a little toward the nearest diagonal, at the same speed.</summary>
+    public static Vector2 TiltedTowardDiagonal(Vector2 v)
+    {
         float speed = v.Length();
         var n = speed > 0f ? v / speed : Vector2.Zero;
         n.X += n.X > 0f ? 0.03f : -0.03f;
         n.Y += n.Y > 0f ? 0.03f : -0.03f;
-        myBody.Velocity = Vector2.Normalize(n) * speed;
+        return Vector2.Normalize(n) * speed;
     }
 
     public void KillBall(bool _isRetreat)

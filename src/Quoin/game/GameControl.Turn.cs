@@ -48,10 +48,7 @@ public sealed partial class GameControl
         ballPool = new List<BallControl>(MAX_BALL_COUNTS);
         for (int i = 0; i < MAX_BALL_COUNTS; i++)
         {
-            var go = Instantiate(ballTemplate, stageParent);
-            go.Transform.Position = ParkPosition;
-            var ball = go.GetComponent<BallControl>();
-            if (ball is null) continue;
+            if (MakeParkedBall(ballTemplate) is not { } ball) continue;
             ball.PrepareFireball(fireBall);
             ballPool.Add(ball);
         }
@@ -59,16 +56,21 @@ public sealed partial class GameControl
         bonusPool = new List<BallControl>(MAX_BONUS_BALLS);
         for (int i = 0; i < MAX_BONUS_BALLS; i++)
         {
-            var go = Instantiate(ballTemplate, stageParent);
-            go.Transform.Position = ParkPosition;
-            var ball = go.GetComponent<BallControl>();
-            if (ball is null) continue;
+            if (MakeParkedBall(ballTemplate) is not { } ball) continue;
             ball.isPooledBonus = true;
             ball.Park();
             bonusPool.Add(ball);
         }
         Engine.Physics.ReserveContacts(MAX_CONTACTS);
         Engine.Rendering.Reserve(MAX_RENDERERS);
+    }
+
+    /// <summary>A ball of the pool made from the template, waiting at the park position.</summary>
+    private BallControl? MakeParkedBall(Template template)
+    {
+        var go = Instantiate(template, stageParent);
+        go.Transform.Position = ParkPosition;
+        return go.GetComponent<BallControl>();
     }
 
     public void ReadyAllBalls()
